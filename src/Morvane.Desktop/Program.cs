@@ -1,0 +1,10 @@
+namespace Morvane.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Morvane");
+        return 0;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Morvane.Engine;
+
+public struct Vector4
+{
+    public float x;
+    public float y;
+    public float z;
+    public float w;
+
+    public Vector4(float x, float y, float z, float w) { this.x = x; this.y = y; this.z = z; this.w = w; }
+
+    public static Vector4 zero => default;
+    public readonly bool IsZero => x == 0 && y == 0 && z == 0 && w == 0;
+}

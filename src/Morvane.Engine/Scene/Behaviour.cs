@@ -1,0 +1,102 @@
+using System.Collections;
+
+namespace Morvane.Engine;
+
+/// <summary>
+/// A component with a life cycle. The order, written once so nobody has to guess:
+/// Awake once, when the object is (or first becomes) active in the hierarchy;
+/// OnEnable after Awake and whenever the behaviour becomes enabled and active;
+/// Start once, before its first Update, in the frame after it was enabled;
+/// Update, then LateUpdate, every frame while enabled and active; OnDisable mirrors OnEnable;
+/// OnDestroy once, at the end of the frame in which Destroy was called, if Awake ran.
+/// Enable and disable hooks fire only on a real change.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledState;      // OnEnable ran with no OnDisable since
+    internal int enabledFrame = -1;  // frame in which OnEnable last ran
+    internal bool registered;
+    internal bool hasUpdate;
+    internal bool hasLateUpdate;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsAttached) RefreshEnabledState();
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledState;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool pauseStatus) { }
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    internal void CallAwake() { if (awoken) return; awoken = true; Guard(Awake); }
+    internal void CallStart() { started = true; Guard(Start); }
+    internal void CallUpdate() => Guard(Update);
+    internal void CallLateUpdate() => Guard(LateUpdate);
+    internal void CallOnDestroy() => Guard(OnDestroy);
+
+    private void Guard(Action hook)
+    {
+        try { hook(); }
+        catch (Exception e) { Debug.LogException(e, this); }
+    }
+
+    /// <summary>Brings OnEnable/OnDisable in line with enabled and the object's activity.</summary>
+    internal void RefreshEnabledState()
+    {
+        var go = gameObject;
+        var should = _enabled && go.activeInHierarchy && !destroyed && !go.destroyed;
+        if (should && !awoken) CallAwake();
+        should = _enabled && go.activeInHierarchy && !destroyed && !go.destroyed;
+        if (should == enabledState) return;
+        enabledState = should;
+        if (should)
+        {
+            enabledFrame = go.world.time.frameCount;
+            Guard(OnEnable);
+        }
+        else
+        {
+            Guard(OnDisable);
+        }
+    }
+
+    internal override void ResetForClone()
+    {
+        base.ResetForClone();
+        awoken = false;
+        started = false;
+        enabledState = false;
+        enabledFrame = -1;
+        registered = false;
+    }
+
+    // Delayed calls: keyed by the method they call, so cancelling "by name" survives renames.
+    public void Invoke(Action method, float delay) => gameObject.world.scheduler.Schedule(this, method, delay, -1f);
+    public void InvokeRepeating(Action method, float delay, float rate) => gameObject.world.scheduler.Schedule(this, method, delay, MathF.Max(0f, rate));
+    public void CancelInvoke(Action method) { if (IsAttached) gameObject.world.scheduler.Cancel(this, method); }
+    public void CancelInvoke() { if (IsAttached) gameObject.world.scheduler.CancelAll(this); }
+    public bool IsInvoking(Action method) => IsAttached && gameObject.world.scheduler.IsPending(this, method);
+    public bool IsInvoking() => IsAttached && gameObject.world.scheduler.IsPending(this, null);
+
+    public Coroutine StartCoroutine(IEnumerator routine) => gameObject.world.coroutines.Start(this, routine);
+    public void StopCoroutine(Coroutine? handle) { if (handle is not null && IsAttached) gameObject.world.coroutines.Stop(handle); }
+    public void StopAllCoroutines() { if (IsAttached) gameObject.world.coroutines.StopAll(this); }
+}

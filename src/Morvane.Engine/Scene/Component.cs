@@ -1,0 +1,61 @@
+namespace Morvane.Engine;
+
+/// <summary>
+/// Something attached to one <see cref="GameObject"/>. Engine bookkeeping lives here so that
+/// <see cref="Instantiate(GameObject, Transform?, bool)"/> can reset it on a copy.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+    internal bool destroyed;
+
+    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public Transform transform => gameObject.transform;
+    public string name { get => gameObject.name; set => gameObject.name = value; }
+    public string tag { get => gameObject.tag; set => gameObject.tag = value; }
+    internal bool IsAttached => _gameObject != null;
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public bool CompareTag(string value) => gameObject.CompareTag(value);
+
+    /// <summary>Called on a fresh copy made by Instantiate, before references are remapped.</summary>
+    internal virtual void ResetForClone()
+    {
+        _gameObject = null;
+        destroyed = false;
+    }
+
+    /// <summary>
+    /// Lets a component fix up state that a member-wise copy would share with its template
+    /// (listener lists, runtime buffers). <paramref name="remap"/> maps objects of the copied tree.
+    /// </summary>
+    protected internal virtual void OnCloned(Func<object?, object?> remap) { }
+
+    internal Component CloneShallow() => (Component)MemberwiseClone();
+
+    public static GameObject Instantiate(GameObject template, Transform? parent = null, bool worldPositionStays = false)
+        => Cloner.Clone(template, parent, worldPositionStays);
+
+    public static T Instantiate<T>(T template, Transform? parent = null, bool worldPositionStays = false) where T : Component
+    {
+        var index = template.gameObject.IndexOfComponent(template);
+        var copy = Cloner.Clone(template.gameObject, parent, worldPositionStays);
+        return (T)copy.ComponentAt(index);
+    }
+
+    public static void Destroy(GameObject? obj) { if (obj is not null) obj.world.MarkForDestroy(obj); }
+    public static void Destroy(Component? component)
+    {
+        if (component is null || !component.IsAttached) return;
+        if (component is Transform) { Destroy(component.gameObject); return; }
+        component.gameObject.world.MarkForDestroy(component);
+    }
+
+    public override string ToString() => IsAttached ? $"{gameObject.name} ({GetType().Name})" : GetType().Name;
+}

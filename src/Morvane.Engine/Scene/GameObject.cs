@@ -1,0 +1,169 @@
+namespace Morvane.Engine;
+
+public sealed class GameObject
+{
+    private bool _activeSelf = true;
+    internal bool activeInHierarchyCache;
+    internal bool destroyed;
+    internal readonly List<Component> components = new(4);
+
+    public string name;
+    public string tag = "Untagged";
+    public int layer;
+    public Transform transform { get; private set; }
+    public World world { get; }
+
+    public GameObject(string name = "GameObject") : this(name, Array.Empty<Type>()) { }
+
+    /// <summary>Creates an object; passing typeof(RectTransform) gives it a rectangle placement.</summary>
+    public GameObject(string name, params Type[] componentTypes) : this(name, World.Require(), componentTypes.Contains(typeof(RectTransform)), attach: true)
+    {
+        foreach (var t in componentTypes)
+            if (t != typeof(RectTransform) && t != typeof(Transform)) AddComponent(t);
+    }
+
+    internal GameObject(string name, World world, bool rect, bool attach)
+    {
+        this.name = name;
+        this.world = world;
+        transform = rect ? new RectTransform() : new Transform();
+        transform.Attach(this);
+        components.Add(transform);
+        if (attach)
+        {
+            world.AddRoot(this);
+            activeInHierarchyCache = true;
+        }
+    }
+
+    internal void ReplaceTransform(Transform t)
+    {
+        components[0] = t;
+        transform = t;
+        t.Attach(this);
+    }
+
+    public bool activeSelf => _activeSelf;
+    public bool activeInHierarchy => activeInHierarchyCache;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        var parent = transform.parent;
+        ActivationChanged(parent == null || parent.gameObject.activeInHierarchyCache);
+    }
+
+    internal void SetActiveSilently(bool value) => _activeSelf = value;
+
+    /// <summary>Re-derives activity below a changed point and fires the life-cycle hooks of what changed.</summary>
+    internal void ActivationChanged(bool parentActive)
+    {
+        var now = parentActive && _activeSelf && !destroyed;
+        if (now == activeInHierarchyCache) return;
+        activeInHierarchyCache = now;
+        if (!now) world.CancelTimersOf(this);
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) b.RefreshEnabledState();
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++) children[i].gameObject.ActivationChanged(activeInHierarchyCache);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type} is not a component");
+        return AttachComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    private Component AttachComponent(Component c)
+    {
+        c.Attach(this);
+        components.Add(c);
+        if (c is Behaviour b)
+        {
+            world.Register(b);
+            if (activeInHierarchyCache) b.RefreshEnabledState();
+        }
+        return c;
+    }
+
+    internal void AddClonedComponent(Component c)
+    {
+        c.Attach(this);
+        components.Add(c);
+    }
+
+    internal int IndexOfComponent(Component c) => components.IndexOf(c);
+    internal Component ComponentAt(int index) => components[index];
+    public int componentCount => components.Count;
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].destroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].destroyed) list.Add(t);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchyCache) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchyCache) return;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].destroyed) into.Add(t);
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++) children[i].gameObject.CollectInChildren(into, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public bool CompareTag(string value) => tag == value;
+
+    /// <summary>Finds an active object by name anywhere in the current world.</summary>
+    public static GameObject? Find(string name) => World.Require().Find(name);
+
+    public override string ToString() => name;
+}

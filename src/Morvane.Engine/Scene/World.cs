@@ -1,0 +1,327 @@
+namespace Morvane.Engine;
+
+/// <summary>
+/// Holds one scene and advances it. One Tick(dt), in order:
+/// 1 clock; 2 queued input; 3 Start of what has not started; 4 Update (creation order);
+/// 5 due delayed calls (due-time order, ties in scheduling order); 6 routines due this frame;
+/// 7 LateUpdate; 8 layout; 9 the host draws; 10 end-of-frame routines; 11 destruction of what was marked.
+/// Nothing scheduled during a frame runs in that frame's steps 5 and 6.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private static World? _current;
+    private static readonly List<Action> StaticResets = new();
+
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<object> _destroyQueue = new();
+    private readonly List<object> _destroying = new();
+    private readonly List<ILayoutSelf> _layout = new();
+    private bool _behavioursDirty;
+    private bool _disposed;
+
+    internal readonly Scheduler scheduler;
+    internal readonly CoroutineRunner coroutines;
+    internal int transformVersion;
+    internal long phaseStamp;
+    internal int randomCounter;
+    internal readonly Dictionary<Type, Component> singletons = new();
+
+    public GameClock time { get; }
+    public WorldServices services { get; }
+    public InputQueue input { get; } = new();
+    public Camera camera { get; }
+    public Physics2D physics { get; }
+
+    /// <summary>Step 9: the host draws here (after layout, before end-of-frame routines).</summary>
+    public Action<World>? draw;
+
+    /// <summary>Whatever delivers queued input (the event system). Step 2 hands it the queue.</summary>
+    public IInputProcessor? inputProcessor;
+
+    public World(WorldServices? services = null)
+    {
+        this.services = services ?? new WorldServices();
+        time = new GameClock(this.services.realtime);
+        scheduler = new Scheduler(this);
+        coroutines = new CoroutineRunner(this);
+        camera = new Camera(this);
+        physics = new Physics2D(this);
+        _current = this;
+    }
+
+    public static World? Current => _current;
+
+    internal static World Require() => _current ?? throw new InvalidOperationException("no world is current: create a World first");
+
+    /// <summary>Makes this world the one that Time, PlayerPrefs and singletons read.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>
+    /// Registers a reset of class-wide state (static events) that runs whenever a world is disposed,
+    /// so one world's handlers never leak into the next.
+    /// </summary>
+    public static void RegisterStaticReset(Action reset)
+    {
+        lock (StaticResets) if (!StaticResets.Contains(reset)) StaticResets.Add(reset);
+    }
+
+    public IReadOnlyList<GameObject> roots => _roots;
+    public int BehaviourCount => _behaviours.Count;
+    public int PendingInvokeCount => scheduler.PendingCount;
+    public int RunningCoroutineCount => coroutines.RunningCount;
+
+    internal void AddRoot(GameObject go) { _roots.Add(go); transformVersion++; }
+    internal void RemoveRoot(GameObject go) { _roots.Remove(go); transformVersion++; }
+    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        _roots.Remove(go);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+        transformVersion++;
+    }
+
+    internal void Register(Behaviour b)
+    {
+        if (b.registered) return;
+        b.registered = true;
+        b.hasUpdate = LifecycleInfo.HasUpdate(b);
+        b.hasLateUpdate = LifecycleInfo.HasLateUpdate(b);
+        _behaviours.Add(b);
+        _pendingStart.Add(b);
+    }
+
+    internal void RegisterLayout(ILayoutSelf l) { if (!_layout.Contains(l)) _layout.Add(l); }
+    internal void UnregisterLayout(ILayoutSelf l) => _layout.Remove(l);
+
+    internal void CancelTimersOf(GameObject go)
+    {
+        scheduler.CancelAllOf(go);
+        coroutines.StopAllOf(go);
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var found = FindIn(r, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (!go.activeInHierarchy || go.destroyed) return null;
+        if (go.name == name) return go;
+        foreach (var c in go.transform.children)
+        {
+            var f = FindIn(c.gameObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of a type in the world, in hierarchy order.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in _roots)
+        {
+            if (r.destroyed) continue;
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public void Tick(float deltaSeconds)
+    {
+        _current = this;
+        phaseStamp++;
+        time.Advance(deltaSeconds);
+
+        phaseStamp++;
+        inputProcessor?.Process(input);
+        input.EndDelivery();
+
+        phaseStamp++;
+        RunStarts();
+
+        phaseStamp++;
+        RunUpdates(late: false);
+
+        phaseStamp++;
+        scheduler.RunDue();
+
+        phaseStamp++;
+        coroutines.RunFramePhase();
+
+        phaseStamp++;
+        RunUpdates(late: true);
+
+        phaseStamp++;
+        RunLayout();
+
+        phaseStamp++;
+        draw?.Invoke(this);
+
+        phaseStamp++;
+        coroutines.RunEndOfFramePhase(phaseStamp);
+
+        phaseStamp++;
+        ProcessDestroyQueue();
+        services.endOfFrame?.Invoke();
+    }
+
+    /// <summary>Runs layout without advancing time (the host uses it before the first frame).</summary>
+    public void RunLayout()
+    {
+        for (var i = 0; i < _layout.Count; i++)
+        {
+            var l = _layout[i];
+            try { l.DoLayout(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    private void RunStarts()
+    {
+        var frame = time.frameCount;
+        var count = _pendingStart.Count;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.destroyed || !b.IsAttached || b.gameObject.destroyed) continue;
+            if (b.isActiveAndEnabled && b.enabledFrame < frame) b.CallStart();
+            else _pendingStart[kept++] = b;
+        }
+        // keep what arrived while starting, after what is still waiting
+        for (var i = count; i < _pendingStart.Count; i++) _pendingStart[kept++] = _pendingStart[i];
+        _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
+    }
+
+    private void RunUpdates(bool late)
+    {
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.started || !b.isActiveAndEnabled || b.destroyed) continue;
+            if (late) { if (b.hasLateUpdate) b.CallLateUpdate(); }
+            else if (b.hasUpdate) b.CallUpdate();
+        }
+    }
+
+    internal void MarkForDestroy(GameObject go)
+    {
+        if (go.destroyed) return;
+        MarkSubtree(go);
+        _destroyQueue.Add(go);
+    }
+
+    private static void MarkSubtree(GameObject go)
+    {
+        go.destroyed = true;
+        foreach (var c in go.transform.children) MarkSubtree(c.gameObject);
+    }
+
+    internal void MarkForDestroy(Component c)
+    {
+        if (c.destroyed) return;
+        c.destroyed = true;
+        _destroyQueue.Add(c);
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            _destroying.Clear();
+            _destroying.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            foreach (var item in _destroying)
+            {
+                if (item is GameObject go) DestroyNow(go);
+                else if (item is Component c) DestroyComponentNow(c);
+            }
+        }
+        _destroying.Clear();
+        if (_behavioursDirty)
+        {
+            _behavioursDirty = false;
+            _behaviours.RemoveAll(static b => b.destroyed);
+        }
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        var children = go.transform.children;
+        for (var i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].gameObject);
+        CancelTimersOf(go);
+        for (var i = go.components.Count - 1; i >= 0; i--) TearDown(go.components[i]);
+        go.activeInHierarchyCache = false;
+        var parent = go.transform.parentRef;
+        if (parent != null) parent.children.Remove(go.transform);
+        else _roots.Remove(go);
+        transformVersion++;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (!c.IsAttached) return;
+        var go = c.gameObject;
+        TearDown(c);
+        go.components.Remove(c);
+    }
+
+    private void TearDown(Component c)
+    {
+        c.destroyed = true;
+        if (c is Behaviour b)
+        {
+            scheduler.CancelAll(b);
+            coroutines.StopAll(b);
+            if (b.enabledState) b.RefreshEnabledState();
+            if (b.awoken) b.CallOnDestroy();
+            _behavioursDirty = true;
+        }
+        if (c is ILayoutSelf l) _layout.Remove(l);
+        if (c is IWorldListener wl) wl.OnRemovedFromWorld();
+    }
+
+    // Application hooks reach every behaviour whose object is active and whose Awake ran.
+    public void SendApplicationPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
+    public void SendApplicationFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused));
+    public void SendApplicationQuit()
+    {
+        Broadcast(b => b.OnApplicationQuit());
+        services.quit?.Invoke();
+    }
+
+    private void Broadcast(Action<Behaviour> call)
+    {
+        _current = this;
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.destroyed || !b.awoken || !b.gameObject.activeInHierarchy) continue;
+            try { call(b); }
+            catch (Exception e) { Debug.LogException(e, b); }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        scheduler.Clear();
+        coroutines.Clear();
+        Action[] resets;
+        lock (StaticResets) resets = StaticResets.ToArray();
+        foreach (var r in resets) r();
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Morvane.Engine;
+
+/// <summary>Per-key 32-bit integers and texts, durable where the implementation is.</summary>
+public interface IPreferenceStore
+{
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue);
+    string GetString(string key, string defaultValue);
+    void SetInt(string key, int value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+    void DeleteAll();
+    /// <summary>Writes pending changes durably; a no-op when nothing changed.</summary>
+    void Save();
+}

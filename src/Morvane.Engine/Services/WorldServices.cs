@@ -1,0 +1,24 @@
+namespace Morvane.Engine;
+
+/// <summary>What the outside world lends a scene. The host fills in real ones; tests use fakes.</summary>
+public sealed class WorldServices
+{
+    /// <summary>Real seconds since start; null means virtual time that advances with each Tick.</summary>
+    public Func<double>? realtime;
+    public IFontMetrics fontMetrics = new ApproximateFontMetrics();
+    public IPreferenceStore preferences = new MemoryPreferenceStore();
+    public IAudioOutput audio = new SilentAudioOutput();
+    public ILogSink log = new ConsoleLogSink();
+    /// <summary>Where shipped data (settings records, texts) is read from.</summary>
+    public string assetsDirectory = Path.Combine(AppContext.BaseDirectory, "Assets");
+    /// <summary>Seed for every random generator made afterwards; null means the platform default.</summary>
+    public int? randomSeed;
+    public Vector2 screenSize = new(1080, 1920);
+    public Rect? safeArea;
+    /// <summary>Called after each frame (the preference store flushes here).</summary>
+    public Action? endOfFrame;
+    /// <summary>Called once the quit hooks have run.</summary>
+    public Action? quit;
+    /// <summary>Application-level requests the host may honour (quit, minimise, frame rate).</summary>
+    public IApplicationHost application = new NullApplicationHost();
+}

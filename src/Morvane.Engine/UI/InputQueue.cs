@@ -1,0 +1,47 @@
+namespace Morvane.Engine;
+
+public enum PointerAction { Down, Move, Up }
+
+public readonly record struct PointerInput(PointerAction action, Vector2 position);
+
+/// <summary>
+/// Input waiting for the next frame. Hosts and tests enqueue pointer events in screen pixels
+/// (origin bottom-left) and the back key; the event system takes them in step 2 of a Tick.
+/// </summary>
+public sealed class InputQueue
+{
+    private readonly List<PointerInput> _pointer = new();
+    private bool _backQueued;
+
+    public bool backKeyThisFrame { get; private set; }
+    public Vector2 lastPointerPosition { get; private set; }
+    public bool pointerHeld { get; private set; }
+
+    public IReadOnlyList<PointerInput> pending => _pointer;
+
+    public void PointerDown(Vector2 screen) => Enqueue(PointerAction.Down, screen);
+    public void PointerMove(Vector2 screen) => Enqueue(PointerAction.Move, screen);
+    public void PointerUp(Vector2 screen) => Enqueue(PointerAction.Up, screen);
+    public void BackKey() => _backQueued = true;
+
+    private void Enqueue(PointerAction a, Vector2 p)
+    {
+        _pointer.Add(new PointerInput(a, p));
+        lastPointerPosition = p;
+        if (a == PointerAction.Down) pointerHeld = true;
+        else if (a == PointerAction.Up) pointerHeld = false;
+    }
+
+    internal void EndDelivery()
+    {
+        _pointer.Clear();
+        backKeyThisFrame = _backQueued;
+        _backQueued = false;
+    }
+}
+
+/// <summary>Takes the queued pointer events of a frame (the event system does).</summary>
+public interface IInputProcessor
+{
+    void Process(InputQueue queue);
+}
