@@ -21,4 +21,6 @@ public sealed class WorldServices
     public Action? quit;
     /// <summary>Application-level requests the host may honour (quit, minimise, frame rate).</summary>
     public IApplicationHost application = new NullApplicationHost();
+    /// <summary>The folder where the game keeps what it writes (preferences, analytics, logs); null for none.</summary>
+    public string? dataDirectory;
 }
