@@ -2,6 +2,7 @@ using Morvane.Engine;
 
 namespace Morvane.Engine.Tests;
 
+[Collection("World")]
 public class LifecycleSmokeTests
 {
     private sealed class Probe : Behaviour

@@ -27,6 +27,7 @@ public sealed class World : IDisposable
     internal long phaseStamp;
     internal int randomCounter;
     internal readonly Dictionary<Type, Component> singletons = new();
+    internal readonly ResourceRegistry resources = new();
 
     public GameClock time { get; }
     public WorldServices services { get; }

@@ -1,0 +1,21 @@
+namespace Morvane.Engine;
+
+/// <summary>
+/// Shipped data by name: settings records ({assets}/{name}.json) and text files. Records are read once
+/// per world. Fields that hold a template object, one of its components or a sprite are written in the
+/// JSON as names and resolved against what the scene registered before the load.
+/// </summary>
+public static class Resources
+{
+    private static ResourceRegistry Registry => World.Require().resources;
+
+    /// <summary>The record called <paramref name="name"/>, or null (with a log line) when it is missing or malformed.</summary>
+    public static T? Load<T>(string name) where T : class => Registry.Load<T>(name, World.Require().services.assetsDirectory);
+
+    /// <summary>A text file below the assets folder, or null (with a log line) when it is missing or not allowed.</summary>
+    public static string? LoadText(string relativePath) => Registry.LoadText(relativePath, World.Require().services.assetsDirectory);
+
+    public static void RegisterTemplate(string name, GameObject template) => Registry.RegisterTemplate(name, template);
+
+    public static void RegisterSprite(Sprite sprite) => Registry.RegisterSprite(sprite);
+}
