@@ -1,0 +1,184 @@
+using Morvane.Engine;
+
+namespace Morvane.Game.Tests.Harness;
+
+/// <summary>
+/// The whole game, headless: the real scene on fake services, a fresh data folder, virtual time at
+/// exactly 60 frames a second, and a pointer driven in canvas units (1080 x 1920, origin at the
+/// centre). Restart quits and starts again on the same data folder, as a player reopening the game.
+/// </summary>
+public sealed partial class GameHarness : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+    public const int DefaultSeed = 20261223;
+
+    private readonly int? _seed;
+    private readonly Action<WorldServices>? _configure;
+    private Vector2 _pointerCanvas;
+    private bool _pointerDown;
+    private bool _disposed;
+
+    public string dataDirectory { get; }
+    public RecordingLogSink log { get; } = new();
+    public World world { get; private set; } = null!;
+    public GameScene scene { get; private set; } = null!;
+    public FilePreferenceStore preferences { get; private set; } = null!;
+    public SilentAudioOutput audio { get; private set; } = null!;
+    /// <summary>How many times the game has been started on this data folder (1 for the first run).</summary>
+    public int runs { get; private set; }
+
+    /// <param name="seed">Seed of every random generator; null for the platform default.</param>
+    /// <param name="configure">Adjusts the services of every run before the scene is built.</param>
+    public GameHarness(int? seed = DefaultSeed, Action<WorldServices>? configure = null)
+    {
+        _seed = seed;
+        _configure = configure;
+        dataDirectory = Path.Combine(Path.GetTempPath(), "morvane-game-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDirectory);
+        Start();
+    }
+
+    private void Start()
+    {
+        audio = new SilentAudioOutput();
+        var services = new WorldServices
+        {
+            realtime = null,
+            fontMetrics = new ApproximateFontMetrics(),
+            audio = audio,
+            log = log,
+            randomSeed = _seed,
+            dataDirectory = dataDirectory,
+            screenSize = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight),
+        };
+        // The world exists before the store so the store's own log lines land in this run's log.
+        world = new World(services);
+        preferences = new FilePreferenceStore(dataDirectory);
+        services.preferences = preferences;
+        services.endOfFrame = preferences.Save;
+        services.quit = preferences.Save;
+        _configure?.Invoke(services);
+        _pointerDown = false;
+        runs++;
+        scene = GameScene.Build(world);
+    }
+
+    public void Frames(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        for (var i = 0; i < count; i++) world.Tick(FrameSeconds);
+    }
+
+    /// <summary>Advances by whole frames: the number of 1/60 s frames nearest to <paramref name="seconds"/>.</summary>
+    public void Step(float seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        Frames((int)Math.Round(seconds * 60.0, MidpointRounding.AwayFromZero));
+    }
+
+    public static Vector3 CanvasToWorld(Vector2 canvas)
+        => new(canvas.x / Canvas.UnitsPerWorldUnit, canvas.y / Canvas.UnitsPerWorldUnit, 0f);
+
+    public static Vector2 WorldToCanvas(Vector3 world)
+        => new(world.x * Canvas.UnitsPerWorldUnit, world.y * Canvas.UnitsPerWorldUnit);
+
+    public Vector2 CanvasToScreen(Vector2 canvas)
+    {
+        var screen = world.camera.WorldToScreenPoint(CanvasToWorld(canvas));
+        return new Vector2(screen.x, screen.y);
+    }
+
+    /// <summary>Puts the finger down at a canvas point and runs the frame that delivers it.</summary>
+    public void Press(Vector2 canvas)
+    {
+        if (_pointerDown) throw new InvalidOperationException("the pointer is already down: Release it first");
+        _pointerDown = true;
+        _pointerCanvas = canvas;
+        world.input.PointerDown(CanvasToScreen(canvas));
+        Frames(1);
+    }
+
+    /// <summary>Moves the held finger to a canvas point in even steps, one frame each.</summary>
+    public void DragTo(Vector2 canvas, int steps = 5)
+    {
+        if (!_pointerDown) throw new InvalidOperationException("the pointer is not down: Press first");
+        ArgumentOutOfRangeException.ThrowIfLessThan(steps, 1);
+        var from = _pointerCanvas;
+        for (var i = 1; i <= steps; i++)
+        {
+            var t = (float)i / steps;
+            _pointerCanvas = new Vector2(from.x + (canvas.x - from.x) * t, from.y + (canvas.y - from.y) * t);
+            world.input.PointerMove(CanvasToScreen(_pointerCanvas));
+            Frames(1);
+        }
+    }
+
+    /// <summary>Lifts the finger where it is and runs the frame that delivers it.</summary>
+    public void Release()
+    {
+        if (!_pointerDown) throw new InvalidOperationException("the pointer is not down: Press first");
+        _pointerDown = false;
+        world.input.PointerUp(CanvasToScreen(_pointerCanvas));
+        Frames(1);
+    }
+
+    /// <summary>The centre of an element in canvas units (the middle of its rectangle for interface elements).</summary>
+    public static Vector2 CanvasCentreOf(GameObject element)
+    {
+        if (element.transform is not RectTransform rect) return WorldToCanvas(element.transform.position);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return WorldToCanvas((corners[0] + corners[2]) * 0.5f);
+    }
+
+    /// <summary>Presses and releases on the centre of an element.</summary>
+    public void Tap(GameObject element)
+    {
+        Press(CanvasCentreOf(element));
+        Release();
+    }
+
+    /// <summary>The back key (Escape on the desktop), then the frame that sees it.</summary>
+    public void Back()
+    {
+        world.input.BackKey();
+        Frames(1);
+    }
+
+    /// <summary>
+    /// Quits as the host does (quit hooks, preferences saved), drops the world, and starts the game
+    /// again on the same data folder. The log carries on across runs.
+    /// </summary>
+    public void Restart()
+    {
+        world.SendApplicationQuit();
+        preferences.Save();
+        world.Dispose();
+        Start();
+    }
+
+    /// <summary>
+    /// An object by path: "Root/Child/Grandchild" from a root of the scene, or from the first active
+    /// object of that name when no root has it. Inactive objects on the way are found too.
+    /// </summary>
+    public GameObject Find(string path)
+        => TryFind(path) ?? throw new InvalidOperationException($"no object at \"{path}\"");
+
+    public GameObject? TryFind(string path)
+    {
+        var slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        var start = world.roots.FirstOrDefault(r => r.name == first && r.IsAlive()) ?? world.Find(first);
+        if (start is null || slash < 0) return start;
+        return start.transform.Find(path[(slash + 1)..])?.gameObject;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        world.Dispose();
+        try { Directory.Delete(dataDirectory, recursive: true); }
+        catch (IOException) { }
+    }
+}
