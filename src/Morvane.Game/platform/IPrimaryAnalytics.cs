@@ -1,0 +1,11 @@
+namespace Morvane;
+
+/// <summary>The primary analytics service: events with text parameters, user properties one at a time.</summary>
+public interface IPrimaryAnalytics
+{
+    void LogEvent(string eventName);
+    void LogEvent(string eventName, IReadOnlyList<AnalyticsParameter> parameters);
+    void SetUserProperty(string name, string value);
+    /// <summary>Hands on whatever the service still holds back.</summary>
+    void Flush();
+}

@@ -1,0 +1,12 @@
+namespace Morvane;
+
+/// <summary>The secondary analytics service: events and user properties as maps whose values keep their kind.</summary>
+public interface ISecondaryAnalytics
+{
+    void Initialize(string productKey, bool logging);
+    void LogEvent(string eventName);
+    void LogEvent(string eventName, IReadOnlyCollection<KeyValuePair<string, object>> parameters);
+    void SetUserProperties(IReadOnlyCollection<KeyValuePair<string, object>> properties);
+    /// <summary>Hands on whatever the service still holds back.</summary>
+    void Flush();
+}

@@ -1,0 +1,104 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Morvane.Engine;
+
+namespace Morvane;
+
+/// <summary>
+/// Appends one JSON object per line to a file, buffered in memory until <see cref="Flush"/>. Without a
+/// file the lines stay in memory (the newest few thousand), which is what a world without a data folder wants.
+/// </summary>
+internal sealed class JsonLinesLog
+{
+    // Past this much unwritten text (a disk that keeps refusing us) the oldest reports are let go:
+    // analytics must never grow into the game's memory.
+    private const int MaxPendingChars = 1 << 20;
+    private const int MaxMemoryLines = 4096;
+
+    private readonly string? _path;
+    private readonly Func<DateTime> _utcNow;
+    private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private readonly StringBuilder _pending = new();
+    private readonly List<string> _memory = new();
+    private bool _failing;
+
+    public JsonLinesLog(string? path, Func<DateTime>? utcNow = null)
+    {
+        _path = path;
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+    }
+
+    public string? path => _path;
+
+    /// <summary>The lines kept when there is no file (oldest first).</summary>
+    public IReadOnlyList<string> memoryLines => _memory;
+
+    public bool HasPending => _pending.Length > 0;
+
+    /// <summary>Writes one line: the time member first, then whatever <paramref name="body"/> adds.</summary>
+    public void Append<TState>(TState state, Action<Utf8JsonWriter, TState> body)
+    {
+        _buffer.Clear();
+        using (var writer = new Utf8JsonWriter(_buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", _utcNow().ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            body(writer, state);
+            writer.WriteEndObject();
+        }
+        var line = Encoding.UTF8.GetString(_buffer.WrittenSpan);
+        if (_path is null)
+        {
+            if (_memory.Count >= MaxMemoryLines) _memory.RemoveAt(0);
+            _memory.Add(line);
+            return;
+        }
+        if (_pending.Length + line.Length > MaxPendingChars)
+        {
+            Debug.LogWarning($"analytics: {_path} is not being written; dropping {_pending.Length} characters of reports");
+            _pending.Clear();
+        }
+        _pending.Append(line).Append('\n');
+    }
+
+    public void Flush()
+    {
+        if (_path is null || _pending.Length == 0) return;
+        try
+        {
+            var folder = Path.GetDirectoryName(_path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.AppendAllText(_path, _pending.ToString());
+            _pending.Clear();
+            _failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The reports wait for the next flush; one line per run of failures is enough.
+            if (!_failing) Debug.LogWarning($"analytics: could not write {_path}: {e.Message}");
+            _failing = true;
+        }
+    }
+
+    /// <summary>A value written as its own kind: numbers as numbers, booleans as booleans, the rest as text.</summary>
+    public static void WriteValue(Utf8JsonWriter writer, object? value)
+    {
+        switch (value)
+        {
+            case null: writer.WriteNullValue(); break;
+            case bool b: writer.WriteBooleanValue(b); break;
+            case int i: writer.WriteNumberValue(i); break;
+            case long l: writer.WriteNumberValue(l); break;
+            case short s: writer.WriteNumberValue(s); break;
+            case byte by: writer.WriteNumberValue(by); break;
+            case uint ui: writer.WriteNumberValue(ui); break;
+            case ulong ul: writer.WriteNumberValue(ul); break;
+            case float f when float.IsFinite(f): writer.WriteNumberValue(f); break;
+            case double d when double.IsFinite(d): writer.WriteNumberValue(d); break;
+            case decimal m: writer.WriteNumberValue(m); break;
+            default: writer.WriteStringValue(Analytics.ToText(value)); break;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+namespace Morvane;
+
+/// <summary>
+/// The primary service on a desktop: every report becomes a JSON line of analytics/primary.jsonl in
+/// the data folder, so what a player did can be read back without any vendor in between.
+/// </summary>
+public sealed class LocalPrimaryAnalytics : IPrimaryAnalytics
+{
+    public const string FileName = "primary.jsonl";
+
+    private readonly JsonLinesLog _log;
+
+    /// <param name="dataDirectory">The game's data folder; null keeps the lines in memory only.</param>
+    public LocalPrimaryAnalytics(string? dataDirectory, Func<DateTime>? utcNow = null)
+        => _log = new JsonLinesLog(dataDirectory is null ? null : Path.Combine(dataDirectory, "analytics", FileName), utcNow);
+
+    public string? path => _log.path;
+    public IReadOnlyList<string> memoryLines => _log.memoryLines;
+
+    public void LogEvent(string eventName)
+        => _log.Append(eventName, static (w, name) => w.WriteString("event", name));
+
+    public void LogEvent(string eventName, IReadOnlyList<AnalyticsParameter> parameters)
+        => _log.Append((eventName, parameters), static (w, s) =>
+        {
+            w.WriteString("event", s.eventName);
+            w.WriteStartObject("parameters");
+            foreach (var p in s.parameters) w.WriteString(p.name, p.value);
+            w.WriteEndObject();
+        });
+
+    public void SetUserProperty(string name, string value)
+        => _log.Append((name, value), static (w, s) =>
+        {
+            w.WriteString("userProperty", s.name);
+            w.WriteString("value", s.value);
+        });
+
+    public void Flush() => _log.Flush();
+}

@@ -1,0 +1,35 @@
+using System.Runtime.CompilerServices;
+using Morvane.Engine;
+
+namespace Morvane;
+
+/// <summary>
+/// The outside services one world's game talks to. Each world gets its own, made on first use with
+/// the local implementations over the world's data folder; the scene builder or a test replaces a
+/// member (or the whole object with <see cref="Use"/>) before the game reports anything. Keeping it
+/// beside the world rather than in a static field means a disposed world takes its services along.
+/// </summary>
+public sealed class Platform
+{
+    private static readonly ConditionalWeakTable<World, Platform> ByWorld = new();
+
+    public IPrimaryAnalytics primaryAnalytics;
+    public ISecondaryAnalytics secondaryAnalytics;
+
+    public Platform(IPrimaryAnalytics primaryAnalytics, ISecondaryAnalytics secondaryAnalytics)
+    {
+        this.primaryAnalytics = primaryAnalytics;
+        this.secondaryAnalytics = secondaryAnalytics;
+    }
+
+    /// <summary>The local implementations, writing below <paramref name="dataDirectory"/> (memory only when null).</summary>
+    public static Platform CreateLocal(string? dataDirectory)
+        => new(new LocalPrimaryAnalytics(dataDirectory), new LocalSecondaryAnalytics(dataDirectory));
+
+    /// <summary>The current world's services.</summary>
+    public static Platform Current => For(World.Current ?? throw new InvalidOperationException("no world is current: create a World first"));
+
+    public static Platform For(World world) => ByWorld.GetValue(world, static w => CreateLocal(w.services.dataDirectory));
+
+    public static void Use(World world, Platform platform) => ByWorld.AddOrUpdate(world, platform);
+}
