@@ -179,6 +179,6 @@ public sealed partial class GameHarness : IDisposable
         _disposed = true;
         world.Dispose();
         try { Directory.Delete(dataDirectory, recursive: true); }
-        catch (IOException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
