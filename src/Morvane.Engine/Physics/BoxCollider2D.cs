@@ -32,7 +32,9 @@ public sealed class BoxCollider2D : Behaviour, IWorldListener
 
     public bool OverlapPoint(Vector2 worldPoint)
     {
-        var local = transform.LocalToWorld.Inverse().Apply(worldPoint) - _offset;
+        var m = transform.LocalToWorld;
+        if (m.Determinant == 0) return false; // scaled to nothing: no inverse, and nothing to hit
+        var local = m.Inverse().Apply(worldPoint) - _offset;
         return MathF.Abs(local.x) <= _size.x / 2 && MathF.Abs(local.y) <= _size.y / 2;
     }
 

@@ -1,13 +1,19 @@
 namespace Morvane.Engine;
 
 /// <summary>
-/// Point queries against the enabled box colliders. The topmost answer is the one added last.
+/// Point queries against the enabled box colliders. The topmost answer is the one added (or
+/// last enabled) last. Queries go through a uniform grid over the colliders' world bounds,
+/// rebuilt on the first query after anything in the world moved; a collider that Destroy has
+/// marked is never an answer, even before the end of the frame removes it.
 /// </summary>
 public sealed class Physics2D
 {
     private readonly World _world;
     private readonly List<BoxCollider2D> _colliders = new();
+    private readonly ColliderGrid _grid = new();
     private int _nextOrder;
+    private bool _built;
+    private int _builtVersion;
 
     internal Physics2D(World world) => _world = world;
 
@@ -30,12 +36,13 @@ public sealed class Physics2D
     /// <summary>The collider containing the point, the last-added first; null when none does.</summary>
     public BoxCollider2D? OverlapPoint(Vector2 worldPoint)
     {
-        for (var i = _colliders.Count - 1; i >= 0; i--)
+        if (!_built || _builtVersion != _world.transformVersion)
         {
-            var c = _colliders[i];
-            if (c.OverlapPoint(worldPoint)) return c;
+            _grid.Build(_colliders);
+            _builtVersion = _world.transformVersion;
+            _built = true;
         }
-        return null;
+        return _grid.Query(worldPoint);
     }
 
     public static BoxCollider2D? OverlapPointInCurrent(Vector2 worldPoint) => World.Require().physics.OverlapPoint(worldPoint);

@@ -46,17 +46,38 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }
     protected internal virtual void OnApplicationQuit() { }
 
-    internal void CallAwake() { if (awoken) return; awoken = true; Guard(Awake); }
-    internal void CallStart() { started = true; Guard(Start); }
-    internal void CallUpdate() => Guard(Update);
-    internal void CallLateUpdate() => Guard(LateUpdate);
-    internal void CallOnDestroy() => Guard(OnDestroy);
-
-    private void Guard(Action hook)
+    // Each hook is called in its own try block rather than through a shared guard taking a
+    // delegate: binding a method group allocates, and Update runs for every behaviour every frame.
+    internal void CallAwake()
     {
-        try { hook(); }
-        catch (Exception e) { Debug.LogException(e, this); }
+        if (awoken) return;
+        awoken = true;
+        try { Awake(); } catch (Exception e) { Debug.LogException(e, this); }
     }
+
+    internal void CallStart()
+    {
+        started = true;
+        try { Start(); } catch (Exception e) { Debug.LogException(e, this); }
+    }
+
+    internal void CallUpdate()
+    {
+        try { Update(); } catch (Exception e) { Debug.LogException(e, this); }
+    }
+
+    internal void CallLateUpdate()
+    {
+        try { LateUpdate(); } catch (Exception e) { Debug.LogException(e, this); }
+    }
+
+    internal void CallOnDestroy()
+    {
+        try { OnDestroy(); } catch (Exception e) { Debug.LogException(e, this); }
+    }
+
+    /// <summary>Runs after OnEnable or OnDisable, for engine types that keep an index of live components.</summary>
+    internal virtual void EnabledStateChanged() { }
 
     /// <summary>Brings OnEnable/OnDisable in line with enabled and the object's activity.</summary>
     internal void RefreshEnabledState()
@@ -70,12 +91,13 @@ public abstract class Behaviour : Component
         if (should)
         {
             enabledFrame = go.world.time.frameCount;
-            Guard(OnEnable);
+            try { OnEnable(); } catch (Exception e) { Debug.LogException(e, this); }
         }
         else
         {
-            Guard(OnDisable);
+            try { OnDisable(); } catch (Exception e) { Debug.LogException(e, this); }
         }
+        EnabledStateChanged();
     }
 
     internal override void ResetForClone()

@@ -103,7 +103,9 @@ public sealed class RectTransform : Transform
     /// <summary>Whether a world-space point lies inside this rectangle (rotation and scale included).</summary>
     public bool ContainsWorldPoint(Vector2 worldPoint)
     {
-        var local = LocalToWorld.Inverse().Apply(worldPoint);
+        var m = LocalToWorld;
+        if (m.Determinant == 0) return false; // scaled to nothing: no inverse, and nothing to hit
+        var local = m.Inverse().Apply(worldPoint);
         return rect.Contains(local);
     }
 

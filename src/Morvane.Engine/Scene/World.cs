@@ -24,6 +24,8 @@ public sealed class World : IDisposable
     internal readonly Scheduler scheduler;
     internal readonly CoroutineRunner coroutines;
     internal int transformVersion;
+    /// <summary>Bumped whenever a graphic is enabled or disabled, so raycast indexes know to rebuild.</summary>
+    internal int graphicsVersion;
     internal long phaseStamp;
     internal int randomCounter;
     internal readonly Dictionary<Type, Component> singletons = new();

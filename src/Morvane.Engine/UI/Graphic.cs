@@ -8,6 +8,8 @@ public abstract class Graphic : Behaviour
 
     public RectTransform rectTransform => (RectTransform)transform;
 
+    internal override void EnabledStateChanged() => gameObject.world.graphicsVersion++;
+
     /// <summary>Alpha of this graphic multiplied through the canvas groups above it.</summary>
     public float EffectiveAlpha()
     {

@@ -16,6 +16,7 @@ public sealed class GameScene
     {
         world.MakeCurrent();
         var canvas = Canvas.CreateRoot("Canvas");
+        new GameObject("EventSystem").AddComponent<EventSystem>();
         return new GameScene(canvas);
     }
 }
