@@ -1,0 +1,153 @@
+using System.Globalization;
+
+namespace Morvane.Desktop;
+
+/// <summary>
+/// Parses the host's flags. Pure: no printing and no exiting, so every rule is a plain test case.
+/// Flags take their value as the next argument or after '='.
+/// </summary>
+public static class CommandLine
+{
+    public static readonly string[] Modes = ["Classic", "Timed", "Blast", "Advance"];
+
+    public const string Usage =
+        """
+        Usage: Morvane.Desktop [options]
+          --data-dir DIR      folder for preferences, logs and game data
+          --seed N            make every random generator deterministic
+          --frames N          quit after N frames
+          --screenshot FILE   save the last drawn frame as a PNG at FILE
+          --headless          no window and no GL; ticks at a virtual 60 frames a second
+          --size WxH          window size (default 540x960, minimum 360x640)
+          --mute              no sound
+          --demo              show the engine demo scene instead of the game
+          --mode MODE         start in Classic, Timed, Blast or Advance mode
+          --autoplay          let the game play itself
+          --games N           number of games to autoplay
+          --bench             measure start-up, frame cost, CPU and memory, print them and exit
+          --check-image FILE  exit 0 when FILE is a PNG with more than one colour, 1 otherwise
+          --help              show this text
+        """;
+
+    /// <summary>Fills options from args; on failure returns false with a one-line reason.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
+    {
+        options = new HostOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? TakeValue(out string problem)
+            {
+                problem = "";
+                if (inlineValue != null) return inlineValue;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                problem = $"{arg} needs a value";
+                return null;
+            }
+
+            bool Flag(out string problem)
+            {
+                problem = inlineValue == null ? "" : $"{arg} takes no value";
+                return inlineValue == null;
+            }
+
+            string? value;
+            string why;
+            switch (arg)
+            {
+                case "--help": case "-h": if (!Flag(out why)) return Fail(why, out error); options.help = true; break;
+                case "--headless": if (!Flag(out why)) return Fail(why, out error); options.headless = true; break;
+                case "--mute": if (!Flag(out why)) return Fail(why, out error); options.mute = true; break;
+                case "--bench": if (!Flag(out why)) return Fail(why, out error); options.bench = true; break;
+                case "--demo": if (!Flag(out why)) return Fail(why, out error); options.demo = true; break;
+                case "--autoplay": if (!Flag(out why)) return Fail(why, out error); options.autoplay = true; break;
+                case "--data-dir":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    if (value.Trim().Length == 0) return Fail("--data-dir needs a folder", out error);
+                    options.dataDirectory = value;
+                    break;
+                case "--screenshot":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    if (value.Trim().Length == 0) return Fail("--screenshot needs a file name", out error);
+                    options.screenshotPath = value;
+                    break;
+                case "--check-image":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    options.checkImagePath = value;
+                    break;
+                case "--seed":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return Fail($"--seed wants a whole number, not '{value}'", out error);
+                    options.seed = seed;
+                    break;
+                case "--frames":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    if (!TryPositive(value, out var frames)) return Fail($"--frames wants a number above 0, not '{value}'", out error);
+                    options.frames = frames;
+                    break;
+                case "--games":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    if (!TryPositive(value, out var games)) return Fail($"--games wants a number above 0, not '{value}'", out error);
+                    options.games = games;
+                    break;
+                case "--size":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    if (!TryParseSize(value, out var w, out var h))
+                        return Fail($"--size wants WIDTHxHEIGHT such as 540x960, not '{value}'", out error);
+                    if (w < HostOptions.MinimumWidth || h < HostOptions.MinimumHeight)
+                        return Fail($"--size must be at least {HostOptions.MinimumWidth}x{HostOptions.MinimumHeight}", out error);
+                    options.width = w;
+                    options.height = h;
+                    break;
+                case "--mode":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    var mode = Array.Find(Modes, m => string.Equals(m, value, StringComparison.OrdinalIgnoreCase));
+                    if (mode == null) return Fail($"--mode wants one of {string.Join(", ", Modes)}, not '{value}'", out error);
+                    options.mode = mode;
+                    break;
+                case "--bench-child":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    options.benchChild = value;
+                    break;
+                case "--bench-t0":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out options.benchStartTimestamp))
+                        return Fail($"--bench-t0 wants a timestamp, not '{value}'", out error);
+                    break;
+                default:
+                    return Fail($"unknown option '{args[i]}'", out error);
+            }
+        }
+        if (options.headless && options.screenshotPath != null)
+            return Fail("--screenshot needs a window; it cannot be used with --headless", out error);
+        return true;
+    }
+
+    private static bool TryPositive(string text, out int value)
+        => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height);
+    }
+
+    private static bool Fail(string reason, out string error)
+    {
+        error = reason;
+        return false;
+    }
+}

@@ -1,0 +1,35 @@
+namespace Morvane.Desktop;
+
+/// <summary>What the command line asked of the host, plus what it passes through to the game.</summary>
+public sealed class HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinimumWidth = 360;
+    public const int MinimumHeight = 640;
+
+    public string? dataDirectory;
+    public int? seed;
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? frames;
+    public string? screenshotPath;
+    public bool headless;
+    public int width = DefaultWidth;
+    public int height = DefaultHeight;
+    public bool mute;
+    public bool bench;
+    public bool help;
+    public bool demo;
+
+    // Read by the game once it is built; the host only carries them.
+    public string? mode;
+    public bool autoplay;
+    public int? games;
+
+    /// <summary>Checks that a PNG is not blank and exits; CI's smoke run uses it.</summary>
+    public string? checkImagePath;
+
+    // Hidden: one measurement run that the --bench parent starts as a child of the same executable.
+    public string? benchChild;
+    public long benchStartTimestamp;
+}

@@ -1,0 +1,166 @@
+using Morvane.Engine;
+
+namespace Morvane.Desktop;
+
+/// <summary>
+/// Turns the world into the frame's quads, in drawing order: roots in order, depth first, parents
+/// before children, only objects active in the hierarchy and enabled components. Canvas group
+/// alpha is carried down the walk instead of being looked up per element.
+/// </summary>
+public sealed class SceneQuads
+{
+    private readonly TextureCache _textures;
+    private readonly FontAtlas? _font;
+    private readonly uint _white;
+    private readonly (int start, int length)[] _lines = new (int, int)[128];
+    private Affine2D _worldToWindow;
+
+    public QuadList quads { get; } = new();
+    public ParticleDrawer? particles;
+
+    public SceneQuads(TextureCache textures, FontAtlas? font, uint whiteTexture)
+    {
+        _textures = textures;
+        _font = font;
+        _white = whiteTexture;
+    }
+
+    /// <summary>Builds the quads of one frame for a view placed at the letterbox in the window.</summary>
+    public void Build(World world, Letterbox view)
+    {
+        quads.Clear();
+        var cam = world.camera;
+        var ppu = view.height / (2f * cam.orthographicSize);
+        _worldToWindow = new Affine2D(ppu, 0, 0, -ppu,
+            view.x + view.width / 2f - cam.center.x * ppu,
+            view.y + view.height / 2f + cam.center.y * ppu);
+        var roots = world.roots;
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i], 1f);
+    }
+
+    private void Visit(GameObject go, float alpha)
+    {
+        if (!go.activeInHierarchy) return;
+        var n = go.componentCount;
+        for (var i = 0; i < n; i++)
+        {
+            if (go.ComponentAt(i) is CanvasGroup g && g.enabled)
+                alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+        }
+        if (alpha > 0)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var c = go.ComponentAt(i);
+                if (c is not Behaviour { enabled: true } b) continue;
+                switch (b)
+                {
+                    case Image image: DrawImage(image, alpha); break;
+                    case Text text: DrawText(text, alpha); break;
+                    case RawImage raw: DrawRawImage(raw, alpha); break;
+                    case SpriteRenderer sr: DrawSprite(sr, alpha); break;
+                    default: particles?.TryDraw(b, quads, _worldToWindow, alpha); break;
+                }
+            }
+        }
+        else return; // a fully transparent group hides its whole subtree
+
+        var t = go.transform;
+        var count = t.childCount;
+        for (var i = 0; i < count; i++) Visit(t.GetChild(i).gameObject, alpha);
+    }
+
+    private uint TextureOf(Sprite? sprite) => sprite == null ? _white : _textures.Get(sprite.texture);
+
+    private void DrawImage(Image image, float alpha)
+    {
+        if (image.color.a * alpha <= 0) return;
+        var rt = image.rectTransform;
+        var m = _worldToWindow * rt.LocalToWorld;
+        var r = rt.rect;
+        var color = QuadList.Pack(image.color, alpha);
+        var sprite = image.sprite;
+        var tex = TextureOf(sprite);
+        var uv = sprite == null ? ImageQuads.UvRect.Whole : ImageQuads.UvOf(sprite);
+        switch (image.type)
+        {
+            case Image.Type.Sliced when sprite != null && !sprite.border.IsZero:
+                ImageQuads.Sliced(quads, tex, color, m, r, sprite, uv);
+                break;
+            case Image.Type.Filled:
+                ImageQuads.Filled(quads, tex, color, m, r, uv, image);
+                break;
+            default:
+                if (image.preserveAspect && sprite != null) r = ImageQuads.PreserveAspect(r, sprite);
+                ImageQuads.Simple(quads, tex, color, m, r, uv);
+                break;
+        }
+    }
+
+    private void DrawRawImage(RawImage raw, float alpha)
+    {
+        if (raw.color.a * alpha <= 0) return;
+        var rt = raw.rectTransform;
+        var m = _worldToWindow * rt.LocalToWorld;
+        var tex = raw.texture == null ? _white : _textures.Get(raw.texture);
+        ImageQuads.Simple(quads, tex, QuadList.Pack(raw.color, alpha), m, rt.rect, ImageQuads.UvRect.Whole);
+    }
+
+    private void DrawSprite(SpriteRenderer sr, float alpha)
+    {
+        var sprite = sr.sprite;
+        if (sprite == null || sr.color.a * alpha <= 0) return;
+        var size = sr.size;
+        if (size.x == 0 && size.y == 0) size = new Vector2(sprite.rect.width / sprite.pixelsPerUnit, sprite.rect.height / sprite.pixelsPerUnit);
+        var m = _worldToWindow * sr.transform.LocalToWorld;
+        var r = new Rect(-size.x / 2, -size.y / 2, size.x, size.y);
+        ImageQuads.Simple(quads, _textures.Get(sprite.texture), QuadList.Pack(sr.color, alpha), m, r, ImageQuads.UvOf(sprite));
+    }
+
+    private void DrawText(Text text, float alpha)
+    {
+        var font = _font;
+        var s = text.text;
+        if (font == null || s.Length == 0 || text.color.a * alpha <= 0) return;
+        var metrics = font.metrics;
+        var rt = text.rectTransform;
+        var m = _worldToWindow * rt.LocalToWorld;
+        var r = rt.rect;
+        float size = text.bestFitSize;
+        var color = QuadList.Pack(text.color, alpha);
+        var wrap = text.horizontalOverflow == HorizontalWrapMode.Wrap;
+        var count = TextLayout.BreakLines(s, metrics, size, r.width, wrap, _lines);
+
+        var lineHeight = metrics.LineHeight(size);
+        var step = lineHeight * text.lineSpacing;
+        var block = lineHeight + (count - 1) * step;
+        var anchor = (int)text.alignment;
+        var column = anchor % 3; // left, centre, right
+        var row = anchor / 3;    // upper, middle, lower
+        var top = row switch { 0 => r.yMax, 1 => r.center.y + block / 2, _ => r.yMin + block };
+        var boxTop = (lineHeight - metrics.lineBoxEm * size) / 2;
+        var truncate = text.verticalOverflow == VerticalWrapMode.Truncate;
+
+        for (var li = 0; li < count; li++)
+        {
+            var lineTop = top - li * step;
+            if (truncate && li > 0 && lineTop - lineHeight < r.yMin - 0.5f) break;
+            var (start, length) = _lines[li];
+            var line = s.AsSpan(start, length);
+            var width = metrics.MeasureWidth(line, size);
+            var pen = column switch { 0 => r.xMin, 1 => r.center.x - width / 2, _ => r.xMax - width };
+            var glyphTop = lineTop - boxTop;
+            for (var ci = 0; ci < line.Length; ci++)
+            {
+                var ch = line[ci];
+                if (ch != ' ' && font.TryGet(ch, out var g))
+                {
+                    var x0 = pen + g.left * size;
+                    var y0 = glyphTop - g.top * size;
+                    quads.AddRect(font.textureId, color, m, x0, y0 - g.height * size, x0 + g.width * size, y0, g.u0, g.v0, g.u1, g.v1);
+                }
+                pen += metrics.AdvanceEm(ch) * size;
+            }
+        }
+    }
+}

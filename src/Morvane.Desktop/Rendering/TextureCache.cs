@@ -1,0 +1,69 @@
+using Raylib_cs;
+using EngineTexture = Morvane.Engine.Texture2D;
+
+namespace Morvane.Desktop;
+
+/// <summary>
+/// Uploads engine textures on first use and again whenever their version moves. The GPU handle
+/// rides on the texture itself, so a lookup costs one field read.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D gpu;
+        public int version;
+    }
+
+    private readonly List<Entry> _entries = new();
+
+    public int uploads { get; private set; }
+
+    public uint Get(EngineTexture texture)
+    {
+        if (texture.hostHandle is Entry e)
+        {
+            if (e.version != texture.version) Refresh(texture, e);
+            return e.gpu.Id;
+        }
+        e = new Entry { gpu = Upload(texture), version = texture.version };
+        texture.hostHandle = e;
+        _entries.Add(e);
+        return e.gpu.Id;
+    }
+
+    private unsafe Texture2D Upload(EngineTexture texture)
+    {
+        fixed (byte* pixels = texture.pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.width,
+                Height = texture.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var gpu = Raylib.LoadTextureFromImage(image);
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+            uploads++;
+            return gpu;
+        }
+    }
+
+    private unsafe void Refresh(EngineTexture texture, Entry e)
+    {
+        fixed (byte* pixels = texture.pixels) Raylib.UpdateTexture(e.gpu, pixels);
+        Raylib.GenTextureMipmaps(ref e.gpu);
+        e.version = texture.version;
+        uploads++;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries) Raylib.UnloadTexture(e.gpu);
+        _entries.Clear();
+    }
+}
