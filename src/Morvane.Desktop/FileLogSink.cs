@@ -37,8 +37,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message) => Write(level, message, toConsole: true);
 
-    /// <summary>For raylib's own lines: info goes to the file only.</summary>
-    public void WriteNative(LogLevel level, string message) => Write(level, "raylib: " + message, toConsole: level != LogLevel.Info);
+    /// <summary>
+    /// For raylib's own lines: info goes to the file only, and so does its complaint about a missing
+    /// sound device, which the audio output reports in one line of its own.
+    /// </summary>
+    public void WriteNative(LogLevel level, string message)
+        => Write(level, "raylib: " + message,
+                 toConsole: level == LogLevel.Error || (level == LogLevel.Warning && !message.StartsWith("AUDIO:", StringComparison.Ordinal)));
 
     private void Write(LogLevel level, string message, bool toConsole)
     {

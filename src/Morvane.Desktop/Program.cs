@@ -1,10 +1,30 @@
+using Morvane.Engine;
+
 namespace Morvane.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Morvane");
-        return 0;
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Morvane: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (options.checkImagePath != null) return ImageCheck.Run(options.checkImagePath, Console.Out);
+        if (options.benchChild != null) return BenchChild.Run(options);
+        if (options.bench) return BenchRunner.Run(options, Console.Out);
+        if (options.headless) return HeadlessHost.Run(options, BuildScene);
+        return WindowHost.Run(options, BuildScene);
+    }
+
+    /// <summary>The one place that decides what scene the host shows.</summary>
+    public static void BuildScene(World world, HostOptions options)
+    {
+        if (options.demo) { DemoScene.Build(world); return; }
+        // the game's own scene takes over here once it has its screens
+        DemoScene.Build(world);
     }
 }

@@ -15,7 +15,7 @@ public sealed class SceneQuads
     private readonly (int start, int length)[] _lines = new (int, int)[128];
     private Affine2D _worldToWindow;
 
-    public QuadList quads { get; } = new();
+    public QuadList quads { get; set; } = new();
     public ParticleDrawer? particles;
 
     public SceneQuads(TextureCache textures, FontAtlas? font, uint whiteTexture)

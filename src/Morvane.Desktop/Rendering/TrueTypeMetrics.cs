@@ -36,10 +36,11 @@ public sealed class TrueTypeMetrics : IFontMetrics
         lineBoxEm = (ascender - descender) / unitsPerEm;
         lineHeightEm = (ascender - descender + lineGap) / unitsPerEm;
 
-        float AdvanceOf(int glyph) => U16(font, hmtx + 4 * Math.Min(glyph, metricsCount - 1)) / unitsPerEm;
-        _fallbackAdvanceEm = AdvanceOf(0);
+        _hmtx = hmtx;
+        _metricsCount = metricsCount;
+        _fallbackAdvanceEm = AdvanceOf(font, 0);
         Array.Fill(_advanceEm, -1f);
-        mappedCharacters = MapCharacters(font, cmap, AdvanceOf);
+        mappedCharacters = MapCharacters(font, cmap);
     }
 
     public static TrueTypeMetrics FromFile(string path) => new(File.ReadAllBytes(path));
@@ -61,10 +62,12 @@ public sealed class TrueTypeMetrics : IFontMetrics
 
     public float LineHeight(float fontSize) => lineHeightEm * fontSize;
 
-    private delegate float Advance(int glyph);
+    private readonly int _hmtx, _metricsCount;
+
+    private float AdvanceOf(ReadOnlySpan<byte> font, int glyph) => U16(font, _hmtx + 4 * Math.Min(glyph, _metricsCount - 1)) / unitsPerEm;
 
     // Unicode BMP subtable, format 4: segments of characters mapped by a delta or through a glyph array.
-    private int MapCharacters(ReadOnlySpan<byte> font, int cmap, Advance advanceOf)
+    private int MapCharacters(ReadOnlySpan<byte> font, int cmap)
     {
         int tables = U16(font, cmap + 2);
         var sub = -1;
@@ -99,7 +102,7 @@ public sealed class TrueTypeMetrics : IFontMetrics
                     if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                 }
                 if (glyph == 0) continue;
-                _advanceEm[c] = advanceOf(glyph);
+                _advanceEm[c] = AdvanceOf(font, glyph);
                 mapped++;
             }
         }

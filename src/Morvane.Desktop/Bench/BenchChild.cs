@@ -1,0 +1,56 @@
+using Morvane.Engine;
+using Raylib_cs;
+
+namespace Morvane.Desktop;
+
+/// <summary>
+/// One measured run, started by <see cref="BenchRunner"/> as a child of the same executable so
+/// start-up costs compare fairly. Kinds: "blank" (a bare raylib window that clears and swaps),
+/// "scene" (the real scene), "cells" (the budget frame), "cells-redraw" (the same, redrawn at the
+/// cap), "empty" (our host with an empty canvas).
+/// </summary>
+public static class BenchChild
+{
+    public static int Run(HostOptions options)
+    {
+        var probe = new FrameProbe { startTimestamp = options.benchStartTimestamp };
+        options.frames = probe.totalFrames;
+        var kind = options.benchChild!;
+        int code;
+        switch (kind)
+        {
+            case "blank": code = Blank(options, probe); break;
+            case "scene": code = WindowHost.Run(options, Program.BuildScene, probe); break;
+            case "cells": code = WindowHost.Run(options, (w, _) => BenchScene.Build(w), probe); break;
+            case "cells-redraw":
+                probe.redrawWhileCapped = true;
+                code = WindowHost.Run(options, (w, _) => BenchScene.Build(w), probe);
+                break;
+            case "empty": code = WindowHost.Run(options, (w, _) => { w.MakeCurrent(); Canvas.CreateRoot(); }, probe); break;
+            default: Console.Error.WriteLine($"unknown bench kind '{kind}'"); return 2;
+        }
+        Console.WriteLine(probe.Report(kind));
+        return code;
+    }
+
+    private static int Blank(HostOptions options, FrameProbe probe)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.width, options.height, WindowHost.Title);
+        var pacer = new FramePacer();
+        for (var frame = 0; frame < probe.totalFrames && !Raylib.WindowShouldClose(); frame++)
+        {
+            probe.BeginFrame(frame);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            probe.BeforePresent(frame);
+            Raylib.EndDrawing();
+            probe.AfterPresent(frame);
+            probe.EndFrame(frame);
+            if (!probe.Uncapped(frame)) pacer.Wait(60);
+        }
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

@@ -1,0 +1,83 @@
+using Morvane.Engine;
+
+namespace Morvane.Desktop;
+
+/// <summary>
+/// What every way of running the game shares: the data folder, the log, the preference file and
+/// the world with its services. The log exists first so raylib's start-up lines land in it.
+/// </summary>
+public sealed class HostSession : IDisposable
+{
+    public HostOptions options { get; }
+    public string? dataDirectory { get; }
+    public FileLogSink log { get; }
+    public DesktopApplicationHost application { get; }
+    public World world { get; private set; } = null!;
+    public IPreferenceStore preferences { get; private set; } = null!;
+
+    public HostSession(HostOptions options, bool hasWindow)
+    {
+        this.options = options;
+        string? folder = null;
+        string? problem = null;
+        try { folder = DataFolder.Create(options.dataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message;
+        }
+        dataDirectory = folder;
+        log = new FileLogSink(folder);
+        if (problem != null) log.Write(LogLevel.Error, $"no data folder ({problem}); preferences are kept in memory only and not saved");
+        else log.Write(LogLevel.Info, $"data folder: {folder}");
+        application = new DesktopApplicationHost(hasWindow);
+    }
+
+    /// <summary>Creates the world with its services; the font metrics are set before any scene exists.</summary>
+    public World CreateWorld(IFontMetrics fontMetrics, IAudioOutput audio, Func<double>? realtime, Vector2 screenSize)
+    {
+        var services = new WorldServices
+        {
+            realtime = realtime,
+            fontMetrics = fontMetrics,
+            audio = audio,
+            log = log,
+            randomSeed = options.seed,
+            dataDirectory = dataDirectory,
+            screenSize = screenSize,
+            application = application,
+        };
+        // the world exists before the store, so the store's own log lines land in our log
+        world = new World(services);
+        if (dataDirectory != null)
+        {
+            var store = new FilePreferenceStore(dataDirectory);
+            services.preferences = store;
+        }
+        preferences = services.preferences;
+        services.endOfFrame = preferences.Save;
+        services.quit = QuitFlush;
+        return world;
+    }
+
+    private void QuitFlush()
+    {
+        preferences.Save();
+        log.Flush();
+    }
+
+    /// <summary>Runs the quit hooks (which save the preferences) once.</summary>
+    public void Quit()
+    {
+        if (_quitSent || world == null) return;
+        _quitSent = true;
+        world.SendApplicationQuit();
+    }
+
+    private bool _quitSent;
+
+    public void Dispose()
+    {
+        world?.Dispose();
+        log.Dispose();
+    }
+}

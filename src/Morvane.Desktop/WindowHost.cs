@@ -1,0 +1,270 @@
+using System.Diagnostics;
+using Morvane.Engine;
+using Raylib_cs;
+using EngineVector2 = Morvane.Engine.Vector2;
+
+namespace Morvane.Desktop;
+
+/// <summary>
+/// The game in a raylib window. One loop iteration: read the keys, the focus and the mouse into the
+/// world's input queue, tick the world (it calls back into <see cref="Draw"/> after layout), then
+/// sleep to the frame deadline. A frame whose quads are exactly the last presented ones is not
+/// drawn again: the window keeps showing it and the GPU rests.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const string FontFile = "OpenSans-SemiBold.ttf";
+    public const string Title = "Morvane";
+    private const int RedrawAtLeastEvery = 30; // frames; a safety net for windows the system lost
+
+    private readonly HostOptions _options;
+    private readonly HostSession _session;
+    private readonly FrameProbe? _probe;
+    private readonly FramePacer _pacer = new();
+    private readonly TextureCache _textures = new();
+    private readonly FontAtlas? _font;
+    private readonly RaylibAudioOutput _audio;
+    private readonly SceneQuads _scene;
+    private QuadList _presented = new();
+    private readonly World _world;
+
+    private Letterbox _view;
+    private Letterbox _presentedView;
+    private int _frame;
+    private int _sinceRedraw;
+    private bool _forceRedraw = true;
+    private bool _focusKnown;
+    private bool _focused;
+    private bool _pointerHeld;
+    private float _lastMouseX, _lastMouseY;
+    private bool _drewThisFrame;
+    private bool _screenshotSaved;
+
+    public static int Run(HostOptions options, Action<World, HostOptions> buildScene, FrameProbe? probe = null)
+    {
+        using var session = new HostSession(options, hasWindow: true);
+        RaylibTraceLog.Install(session.log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.width, options.height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            session.log.Write(LogLevel.Error, "could not open a window (is there a display? try --headless)");
+            return 1;
+        }
+        try
+        {
+            using var host = new WindowHost(options, session, probe);
+            buildScene(host._world, options);
+            return host.Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private WindowHost(HostOptions options, HostSession session, FrameProbe? probe)
+    {
+        _options = options;
+        _session = session;
+        _probe = probe;
+        Raylib.SetWindowMinSize(HostOptions.MinimumWidth, HostOptions.MinimumHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var log = session.log;
+
+        var metrics = LoadMetrics(log);
+        if (metrics is TrueTypeMetrics ttf)
+        {
+            try { _font = new FontAtlas(FontPath, ttf); }
+            catch (IOException e) { log.Write(LogLevel.Error, $"{e.Message}; texts are not drawn"); }
+        }
+        _audio = new RaylibAudioOutput(log, enabled: !options.mute);
+        UpdateView();
+        var clock = Stopwatch.StartNew();
+        _world = session.CreateWorld(metrics, _audio, () => clock.Elapsed.TotalSeconds, ViewSize);
+        _world.draw = Draw;
+        var white = Rlgl.GetTextureIdDefault();
+        _scene = new SceneQuads(_textures, _font, white) { particles = new ParticleDrawer(_textures, white) };
+    }
+
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", FontFile);
+
+    /// <summary>The real font's metrics, or the engine's approximation (with an error line) when the font is missing.</summary>
+    public static IFontMetrics LoadMetrics(ILogSink log)
+    {
+        try { return TrueTypeMetrics.FromFile(FontPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException)
+        {
+            log.Write(LogLevel.Error, $"cannot read the font {FontPath}: {e.Message}; texts are measured approximately");
+            return new ApproximateFontMetrics();
+        }
+    }
+
+    private EngineVector2 ViewSize => new(_view.width, _view.height);
+
+    private int Loop()
+    {
+        var app = _session.application;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || app.quitRequested) break;
+            _probe?.BeginFrame(_frame);
+            HandleKeys();
+            HandleFocus();
+            UpdateView();
+            _world.services.screenSize = ViewSize;
+            HandlePointer();
+            _audio.Update();
+
+            _drewThisFrame = false;
+            var dt = _pacer.NextDelta();
+            _world.Tick(dt);
+            if (!_drewThisFrame) Raylib.PollInputEvents();
+            _probe?.EndFrame(_frame);
+            _frame++;
+            if (_options.frames is int limit && _frame >= limit) break;
+            if (_probe == null || !_probe.Uncapped(_frame - 1)) _pacer.Wait(app.effectiveFrameRate);
+        }
+        if (_options.screenshotPath != null && !_screenshotSaved)
+            _session.log.Write(LogLevel.Error, $"no frame was drawn, so no screenshot was saved to {_options.screenshotPath}");
+        _session.Quit();
+        return _options.screenshotPath != null && !_screenshotSaved ? 1 : 0;
+    }
+
+    private void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)
+            || Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back))
+            _world.input.BackKey();
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)
+            || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _forceRedraw = true;
+        }
+    }
+
+    // Losing focus or being minimised is the desktop's going to the background.
+    private void HandleFocus()
+    {
+        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (!_focusKnown) { _focusKnown = true; _focused = focused; return; }
+        if (focused == _focused) return;
+        _focused = focused;
+        if (!focused)
+        {
+            _world.SendApplicationPause(true);
+            _world.SendApplicationFocus(false);
+        }
+        else
+        {
+            _world.SendApplicationFocus(true);
+            _world.SendApplicationPause(false);
+            _forceRedraw = true;
+        }
+    }
+
+    private void UpdateView()
+    {
+        _view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    // The left button is the finger; the wheel and the right button do nothing.
+    private void HandlePointer()
+    {
+        var mouse = Raylib.GetMousePosition();
+        // without the HiDPI flag, mouse and render pixels differ by the render / screen ratio
+        float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        float mx = mouse.X * sx, my = mouse.Y * sy;
+        var input = _world.input;
+        if (!_pointerHeld)
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left) && _view.Contains(mx, my))
+            {
+                input.PointerDown(_view.WindowToView(mx, my));
+                _pointerHeld = true;
+                _lastMouseX = mx; _lastMouseY = my;
+            }
+            return;
+        }
+        if (mx != _lastMouseX || my != _lastMouseY)
+        {
+            input.PointerMove(_view.WindowToView(mx, my));
+            _lastMouseX = mx; _lastMouseY = my;
+        }
+        if (!Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            input.PointerUp(_view.WindowToView(mx, my));
+            _pointerHeld = false;
+        }
+    }
+
+    private bool ScreenshotDue => _options.screenshotPath != null && _options.frames is int limit && _frame == limit - 1;
+
+    /// <summary>Step 9 of the world's frame: build the quads; draw and present them only when they changed.</summary>
+    private void Draw(World world)
+    {
+        if (Raylib.IsWindowMinimized()) return;
+        var current = _scene.quads;
+        _scene.Build(world, _view);
+        var screenshot = ScreenshotDue;
+        var changed = _forceRedraw || screenshot || (_probe != null && _probe.AlwaysRedraw(_frame))
+            || !_view.Equals(_presentedView) || !current.SameAs(_presented) || ++_sinceRedraw >= RedrawAtLeastEvery;
+        if (!changed) return;
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginScissorMode(_view.x, _view.y, _view.width, _view.height);
+        QuadSubmitter.Submit(current.items);
+        Raylib.EndScissorMode();
+        if (screenshot) SaveScreenshot(_options.screenshotPath!);
+        _probe?.BeforePresent(_frame);
+        Raylib.EndDrawing();
+        _probe?.AfterPresent(_frame);
+
+        _drewThisFrame = true;
+        _forceRedraw = false;
+        _sinceRedraw = 0;
+        _presentedView = _view;
+        // the list just drawn becomes the reference; the old reference is reused for the next frame
+        _scene.quads = _presented;
+        _presented = current;
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageCrop(ref image, new Rectangle(_view.x, _view.y, _view.width, _view.height));
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (Raylib.ExportImage(image, full))
+            {
+                _screenshotSaved = true;
+                _session.log.Write(LogLevel.Info, $"screenshot saved to {full} ({image.Width}x{image.Height})");
+            }
+            else _session.log.Write(LogLevel.Error, $"could not save the screenshot to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            _session.log.Write(LogLevel.Error, $"could not save the screenshot to {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _font?.Dispose();
+        _audio.Dispose();
+    }
+}
