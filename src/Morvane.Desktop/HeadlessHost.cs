@@ -15,7 +15,7 @@ public static class HeadlessHost
         using var session = new HostSession(options, hasWindow: false);
         var log = session.log;
         var metrics = WindowHost.LoadMetrics(log);
-        using var audio = new RaylibAudioOutput(log, enabled: false);
+        using var audio = new RaylibAudioOutput(log, enabled: false, offReason: "headless");
         var world = session.CreateWorld(metrics, audio, realtime: null, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) * 0.5f);
         buildScene(world, options);
         var frames = 0;

@@ -28,11 +28,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public bool available { get; }
 
-    /// <param name="enabled">False for --mute: the device is never opened.</param>
-    public RaylibAudioOutput(ILogSink log, bool enabled)
+    /// <param name="enabled">False for --mute and headless runs: the device is never opened.</param>
+    /// <param name="offReason">Said once in the log when the sound is off.</param>
+    public RaylibAudioOutput(ILogSink log, bool enabled, string offReason = "--mute")
     {
         _log = log;
-        if (!enabled) { log.Write(LogLevel.Info, "sound is off (--mute)"); return; }
+        if (!enabled) { log.Write(LogLevel.Info, $"sound is off ({offReason})"); return; }
         try
         {
             Raylib.InitAudioDevice();
