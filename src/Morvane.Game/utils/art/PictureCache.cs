@@ -1,0 +1,36 @@
+using System.Runtime.CompilerServices;
+using Morvane.Engine;
+
+namespace Morvane.Utils;
+
+/// <summary>
+/// The pictures one world has painted, by name. A picture is painted the first time it is asked for,
+/// registered with the world's resources so records can name it, and reused from then on.
+/// </summary>
+public sealed class PictureCache
+{
+    private static readonly ConditionalWeakTable<World, PictureCache> ByWorld = new();
+
+    private readonly World _world;
+    private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
+
+    private PictureCache(World world) => _world = world;
+
+    public static PictureCache Current => For(World.Current ?? throw new InvalidOperationException("no world is current: create a World first"));
+
+    public static PictureCache For(World world) => ByWorld.GetValue(world, static w => new PictureCache(w));
+
+    public int Count => _sprites.Count;
+
+    /// <summary>The picture a spec describes, or null (logged once) when the spec names nothing we can paint.</summary>
+    public Sprite? Get(PictureSpec spec)
+    {
+        var name = spec.name;
+        if (_sprites.TryGetValue(name, out var known)) return known;
+        var sprite = PictureFactory.Create(spec);
+        if (sprite is null) Debug.LogWarning($"pictures: cannot paint \"{name}\" (unknown kind or icon)");
+        else if (World.Current == _world) Resources.RegisterSprite(sprite);
+        _sprites[name] = sprite;
+        return sprite;
+    }
+}

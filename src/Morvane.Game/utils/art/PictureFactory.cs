@@ -1,0 +1,296 @@
+using Morvane.Engine;
+
+namespace Morvane.Utils;
+
+/// <summary>
+/// Paints the game's pictures from a handful of numbers, so nothing binary is shipped and every
+/// picture is drawn once at the size it is shown. Colours of blocks, cells, plates and gems come in;
+/// panels, buttons, circles and icons default to white so an image colour can tint them.
+/// </summary>
+public static class PictureFactory
+{
+    public const int BlockSize = 128;
+
+    /// <summary>The sprite a spec describes, or null for an unknown kind or icon.</summary>
+    public static Sprite? Create(PictureSpec spec)
+    {
+        var name = spec.name;
+        var color = spec.color;
+        int Size(int usual) => spec.size > 0 ? Math.Min(spec.size, 1024) : usual;
+        return spec.kind switch
+        {
+            "block" => Plain(Block(name, color, Size(BlockSize))),
+            "cell" => Plain(EmptyCell(name, color, Size(BlockSize))),
+            "bomb" => Plain(Bomb(name, color, Size(BlockSize))),
+            "plate" => BoardPlate(name, color, Size(96)),
+            "panel" => Panel(name, color, Size(128)),
+            "button" => Button(name, color, Size(128)),
+            "roundButton" => Plain(RoundButton(name, color, Size(128))),
+            "pill" => Pill(name, color, Size(64)),
+            "circle" => Plain(Circle(name, color, Size(128))),
+            "ring" => Plain(Ring(name, color, Size(128))),
+            "star" => Plain(Star(name, color, Size(128))),
+            "gem" => Plain(Gem(name, color, Size(128))),
+            "backdrop" => Plain(Backdrop(name, color, Size(256))),
+            "icon" when spec.icon is not null && Icon(name, spec.icon, color, Size(128)) is { } icon => Plain(icon),
+            _ => null,
+        };
+    }
+
+    private static Sprite Plain(Texture2D texture) => new(texture.name, texture);
+
+    public static Texture2D Block(string name, Color color, int size = BlockSize)
+    {
+        var buffer = new PixelBuffer(size, size);
+        float s = size, c = s / 2f, margin = s * 0.03f, half = c - margin, radius = s * 0.19f;
+        float bevel = s * 0.1f, outlineWidth = MathF.Max(1.2f, s * 0.012f);
+        PixelBuffer.Shape body = (x, y) => Sdf.RoundBox(x, y, c, c, half, half, radius);
+        Color top = Shades.Lighten(color, 0.2f), bottom = Shades.Darken(color, 0.16f);
+        Color rimLight = Shades.Lighten(color, 0.62f), rimDark = Shades.Darken(color, 0.55f), outline = Shades.Darken(color, 0.7f);
+
+        buffer.Fill(body, (x, y, d) =>
+        {
+            var face = Color.Lerp(top, bottom, (y - margin) / (2f * half));
+            var shaded = Bevel.Shade(body, x, y, d, face, rimLight, rimDark, bevel, 0.9f);
+            return Color.Lerp(shaded, outline, 1f - Sdf.SmoothStep(0f, outlineWidth, -d));
+        });
+
+        // A soft sheen over the upper half of the face, strongest at its top.
+        float glossTop = margin + bevel * 0.85f, glossBottom = c - s * 0.02f, glossHalf = half - bevel * 1.05f;
+        buffer.Fill((x, y) => Sdf.RoundBox(x, y, c, (glossTop + glossBottom) / 2f, glossHalf, (glossBottom - glossTop) / 2f, radius * 0.55f),
+            (_, y, _) => new Color(1, 1, 1, 0.2f * (1f - (y - glossTop) / (glossBottom - glossTop))));
+        // A glint in the upper-left corner of the bevel.
+        buffer.Fill((x, y) => Sdf.Segment(x, y, margin + radius * 0.75f, margin + bevel * 0.45f, margin + s * 0.3f, margin + bevel * 0.45f, s * 0.022f),
+            new Color(1, 1, 1, 0.55f));
+        return buffer.ToTexture(name);
+    }
+
+    /// <summary>An empty board cell: a slightly sunken rounded square, quiet next to the blocks.</summary>
+    public static Texture2D EmptyCell(string name, Color color, int size = BlockSize)
+    {
+        var buffer = new PixelBuffer(size, size);
+        float s = size, c = s / 2f, margin = s * 0.045f, half = c - margin, radius = s * 0.17f;
+        PixelBuffer.Shape body = (x, y) => Sdf.RoundBox(x, y, c, c, half, half, radius);
+        Color top = Shades.Darken(color, 0.12f), bottom = color;
+        Color light = Shades.Lighten(color, 0.16f), dark = Shades.Darken(color, 0.35f);
+        buffer.Fill(body, (x, y, d) =>
+            Bevel.Shade(body, x, y, d, Color.Lerp(top, bottom, (y - margin) / (2f * half)), light, dark, s * 0.07f, -0.8f));
+        return buffer.ToTexture(name);
+    }
+
+    /// <summary>A round bomb with a metal cap, a fuse and a spark; its middle stays calm for the counter.</summary>
+    public static Texture2D Bomb(string name, Color color, int size = BlockSize)
+    {
+        var buffer = new PixelBuffer(size, size);
+        float s = size, cx = s * 0.45f, cy = s * 0.57f, r = s * 0.34f;
+        Color highlight = Shades.Lighten(color, 0.38f), rim = Shades.Darken(color, 0.6f);
+
+        // Cap: a short metal collar where the fuse leaves the body, tilted towards the upper right.
+        var angle = -52f * Mathf.Deg2Rad;
+        float ux = MathF.Cos(angle), uy = MathF.Sin(angle);
+        float capX = cx + ux * (r + s * 0.01f), capY = cy + uy * (r + s * 0.01f);
+        PixelBuffer.Shape cap = (x, y) =>
+        {
+            float dx = x - capX, dy = y - capY;
+            return Sdf.RoundBox(dx * ux + dy * uy, -dx * uy + dy * ux, 0, 0, s * 0.065f, s * 0.085f, s * 0.02f);
+        };
+        Color metal = new(0.62f, 0.65f, 0.74f), metalDark = new(0.3f, 0.32f, 0.4f);
+        buffer.Fill(cap, (x, y, d) => Color.Lerp(Bevel.Shade(cap, x, y, d, metal, Color.white, metalDark, s * 0.04f, 1f),
+            metalDark, 1f - Sdf.SmoothStep(0f, 1.4f, -d)));
+
+        PixelBuffer.Shape body = (x, y) => Sdf.Circle(x, y, cx, cy, r);
+        float hx = cx - r * 0.38f, hy = cy - r * 0.42f;
+        buffer.Fill(body, (x, y, d) =>
+        {
+            var t = Sdf.Length(x - hx, y - hy) / (r * 1.6f);
+            var col = Color.Lerp(highlight, color, Sdf.SmoothStep(0f, 0.55f, t));
+            col = Color.Lerp(col, rim, Sdf.SmoothStep(0.55f, 1.05f, t));
+            return Color.Lerp(col, rim, 1f - Sdf.SmoothStep(0f, 1.6f, -d));
+        });
+        // Specular spot and a faint reflected light along the lower right.
+        buffer.Fill((x, y) => Ellipse(x, y, cx - r * 0.42f, cy - r * 0.45f, r * 0.2f, r * 0.13f, -0.7f), (_, _, _) => new Color(1, 1, 1, 0.75f), s * 0.04f);
+        buffer.Fill((x, y) => Sdf.Arc(x, y, cx, cy, r * 0.84f, 0.15f, 1.1f, s * 0.012f), (_, _, _) => new Color(1, 1, 1, 0.1f), s * 0.02f);
+
+        // Fuse: a gentle curve from the cap, ending in the spark.
+        float fx = capX + ux * s * 0.08f, fy = capY + uy * s * 0.08f;
+        float c1x = fx + s * 0.06f, c1y = fy - s * 0.1f, ex = fx + s * 0.15f, ey = fy - s * 0.08f;
+        var points = new float[18];
+        for (var i = 0; i <= 8; i++)
+        {
+            var t = i / 8f;
+            points[2 * i] = (1 - t) * (1 - t) * fx + 2 * (1 - t) * t * c1x + t * t * ex;
+            points[2 * i + 1] = (1 - t) * (1 - t) * fy + 2 * (1 - t) * t * c1y + t * t * ey;
+        }
+        PixelBuffer.Shape fuse = (x, y) =>
+        {
+            var d = float.MaxValue;
+            for (var i = 0; i < 8; i++)
+                d = MathF.Min(d, Sdf.Segment(x, y, points[2 * i], points[2 * i + 1], points[2 * i + 2], points[2 * i + 3], s * 0.022f));
+            return d;
+        };
+        Color rope = new(0.86f, 0.7f, 0.45f), ropeDark = new(0.45f, 0.32f, 0.18f);
+        buffer.Fill(fuse, (_, _, d) => Color.Lerp(rope, ropeDark, 1f - Sdf.SmoothStep(0f, 1.6f, -d)));
+
+        buffer.Fill((x, y) => Sdf.Circle(x, y, ex, ey, s * 0.05f), (_, _, _) => new Color(1f, 0.62f, 0.12f, 0.55f), s * 0.1f);
+        var burst = Sdf.StarPoints(ex, ey, s * 0.085f, s * 0.03f, 8);
+        buffer.Fill((x, y) => Sdf.Polygon(x, y, burst), new Color(1f, 0.86f, 0.3f));
+        buffer.Fill((x, y) => Sdf.Circle(x, y, ex, ey, s * 0.028f), new Color(1f, 1f, 0.9f));
+        return buffer.ToTexture(name);
+    }
+
+    /// <summary>The plate under the board; nine-sliced so one small picture covers any board size.</summary>
+    public static Sprite BoardPlate(string name, Color color, int size = 96)
+    {
+        var buffer = new PixelBuffer(size, size);
+        float s = size, c = s / 2f, radius = s * 0.28f;
+        PixelBuffer.Shape body = (x, y) => Sdf.RoundBox(x, y, c, c, c, c, radius);
+        Color edge = Shades.Lighten(color, 0.12f), dark = Shades.Darken(color, 0.3f);
+        buffer.Fill(body, (x, y, d) => Bevel.Shade(body, x, y, d, color, edge, dark, s * 0.05f, -1f));
+        return Sliced(buffer.ToTexture(name), radius + 4f);
+    }
+
+    /// <summary>A card for dialogs and screens: a rounded face on a darker lip, nine-sliced.</summary>
+    public static Sprite Panel(string name, Color color, int size = 128)
+    {
+        var buffer = new PixelBuffer(size, size);
+        float s = size, c = s / 2f, radius = s * 0.22f, lip = s * 0.035f;
+        buffer.Fill((x, y) => Sdf.RoundBox(x, y, c, c, c, c, radius), Shades.Darken(color, 0.18f));
+        buffer.Fill((x, y) => Sdf.RoundBox(x, y, c, c - lip / 2f, c, c - lip / 2f, radius), color);
+        return Sliced(buffer.ToTexture(name), radius + lip + 4f);
+    }
+
+    /// <summary>A raised button face with a darker lip and a light top edge, nine-sliced to any width.</summary>
+    public static Sprite Button(string name, Color color, int size = 128)
+    {
+        var buffer = new PixelBuffer(size, size);
+        float s = size, c = s / 2f, radius = s * 0.3f, lip = s * 0.07f, margin = s * 0.02f, half = c - margin;
+        buffer.Fill((x, y) => Sdf.RoundBox(x, y, c, c, half, half, radius), Shades.Darken(color, 0.32f));
+        float faceCy = c - lip / 2f, faceHalf = half - lip / 2f;
+        PixelBuffer.Shape face = (x, y) => Sdf.RoundBox(x, y, c, faceCy, half, faceHalf, radius);
+        Color top = color, bottom = Shades.Darken(color, 0.08f), light = Color.white;
+        buffer.Fill(face, (x, y, d) =>
+            Bevel.Shade(face, x, y, d, Color.Lerp(top, bottom, (y - margin) / (2f * faceHalf)), light, bottom, s * 0.05f, 0.7f));
+        return Sliced(buffer.ToTexture(name), radius + lip + margin + 3f);
+    }
+
+    /// <summary>A round button: a disc face over a darker lip.</summary>
+    public static Texture2D RoundButton(string name, Color color, int size = 128)
+    {
+        var buffer = new PixelBuffer(size, size);
+        float s = size, c = s / 2f, lip = s * 0.06f, r = c - s * 0.02f - lip / 2f;
+        buffer.Fill((x, y) => Sdf.Circle(x, y, c, c + lip / 2f, r), Shades.Darken(color, 0.32f));
+        PixelBuffer.Shape face = (x, y) => Sdf.Circle(x, y, c, c - lip / 2f, r);
+        Color bottom = Shades.Darken(color, 0.08f);
+        buffer.Fill(face, (x, y, d) => Bevel.Shade(face, x, y, d, Color.Lerp(color, bottom, y / s), Color.white, bottom, s * 0.05f, 0.7f));
+        return buffer.ToTexture(name);
+    }
+
+    /// <summary>A capsule for bars and badges, nine-sliced so it stretches along its length.</summary>
+    public static Sprite Pill(string name, Color color, int size = 64)
+    {
+        var buffer = new PixelBuffer(size * 2, size);
+        float s = size, r = s / 2f;
+        buffer.Fill((x, y) => Sdf.RoundBox(x, y, s, r, s, r, r), color);
+        return new Sprite(name, buffer.ToTexture(name), border: new Vector4(r, 0, r, 0));
+    }
+
+    public static Texture2D Circle(string name, Color color, int size = 128)
+    {
+        var buffer = new PixelBuffer(size, size);
+        buffer.Fill((x, y) => Sdf.Circle(x, y, size / 2f, size / 2f, size / 2f - 1f), color);
+        return buffer.ToTexture(name);
+    }
+
+    public static Texture2D Ring(string name, Color color, int size = 128)
+    {
+        var buffer = new PixelBuffer(size, size);
+        float c = size / 2f, width = size * 0.08f;
+        buffer.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, c, c, c - width / 2f - 1f)) - width / 2f, color);
+        return buffer.ToTexture(name);
+    }
+
+    /// <summary>A five-pointed star cut in facets: each arm has a lit half and a shaded half.</summary>
+    public static Texture2D Star(string name, Color color, int size = 128)
+    {
+        var buffer = new PixelBuffer(size, size);
+        float s = size, cx = s / 2f, cy = s * 0.53f, round = s * 0.03f;
+        var points = Sdf.StarPoints(cx, cy, s * 0.46f - round, s * 0.2f - round * 0.4f, 5);
+        PixelBuffer.Shape star = (x, y) => Sdf.Polygon(x, y, points) - round;
+        Color lit = Shades.Lighten(color, 0.35f), shaded = Shades.Darken(color, 0.18f), outline = Shades.Darken(color, 0.55f);
+        const float arm = MathF.Tau / 5f;
+        buffer.Fill(star, (x, y, d) =>
+        {
+            float dx = x - cx, dy = y - cy;
+            var a = MathF.Atan2(dy, dx) + MathF.PI / 2f;
+            var rel = a + arm / 2f;
+            rel = rel - MathF.Floor(rel / arm) * arm - arm / 2f;
+            var across = rel * Sdf.Length(dx, dy);
+            var col = Color.Lerp(lit, shaded, Sdf.SmoothStep(-0.8f, 0.8f, across));
+            col = Color.Lerp(col, Shades.Lighten(col, 0.25f), 1f - Sdf.SmoothStep(0f, s * 0.5f, y));
+            return Color.Lerp(col, outline, 1f - Sdf.SmoothStep(0f, MathF.Max(1.3f, s * 0.014f), -d));
+        });
+        return buffer.ToTexture(name);
+    }
+
+    /// <summary>A cut gem seen from the side: table, crown and pavilion facets in three shades.</summary>
+    public static Texture2D Gem(string name, Color color, int size = 128)
+    {
+        var buffer = new PixelBuffer(size, size);
+        float s = size;
+        float[] P(params float[] unit)
+        {
+            var p = new float[unit.Length];
+            for (var i = 0; i < unit.Length; i++) p[i] = unit[i] * s;
+            return p;
+        }
+        var outline = P(0.30f, 0.17f, 0.70f, 0.17f, 0.93f, 0.40f, 0.50f, 0.90f, 0.07f, 0.40f);
+        PixelBuffer.Shape gem = (x, y) => Sdf.Polygon(x, y, outline);
+        buffer.Fill(gem, color);
+        (float[] points, Color shade)[] facets =
+        {
+            (P(0.07f, 0.40f, 0.30f, 0.17f, 0.37f, 0.40f), Shades.Lighten(color, 0.35f)),
+            (P(0.30f, 0.17f, 0.70f, 0.17f, 0.63f, 0.40f, 0.37f, 0.40f), Shades.Lighten(color, 0.55f)),
+            (P(0.70f, 0.17f, 0.93f, 0.40f, 0.63f, 0.40f), Shades.Lighten(color, 0.15f)),
+            (P(0.07f, 0.40f, 0.37f, 0.40f, 0.50f, 0.90f), Shades.Darken(color, 0.05f)),
+            (P(0.37f, 0.40f, 0.63f, 0.40f, 0.50f, 0.90f), color),
+            (P(0.63f, 0.40f, 0.93f, 0.40f, 0.50f, 0.90f), Shades.Darken(color, 0.3f)),
+        };
+        foreach (var (points, shade) in facets)
+            buffer.Fill((x, y) => MathF.Max(Sdf.Polygon(x, y, points) - 0.5f, gem(x, y)), shade);
+        var edge = Shades.Darken(color, 0.6f);
+        buffer.Fill(gem, (_, _, d) => Shades.WithAlpha(edge, 1f - Sdf.SmoothStep(0f, MathF.Max(1.3f, s * 0.014f), -d)));
+        var glint = Sdf.StarPoints(s * 0.38f, s * 0.27f, s * 0.09f, s * 0.018f, 4);
+        buffer.Fill((x, y) => Sdf.Polygon(x, y, glint), new Color(1, 1, 1, 0.9f));
+        return buffer.ToTexture(name);
+    }
+
+    /// <summary>A tall vertical wash for screen backgrounds; smooth enough to be stretched by the view.</summary>
+    public static Texture2D Backdrop(string name, Color color, int size = 256)
+    {
+        var buffer = new PixelBuffer(Math.Max(4, size / 8), size);
+        Color top = Shades.Lighten(color, 0.1f), bottom = Shades.Darken(color, 0.35f);
+        buffer.Fill((_, _) => -1f, (_, y, _) => Color.Lerp(top, bottom, y / size));
+        return buffer.ToTexture(name);
+    }
+
+    /// <summary>A line icon (white unless told otherwise), or null for a name we do not draw.</summary>
+    public static Texture2D? Icon(string name, string icon, Color color, int size = 128)
+    {
+        var buffer = new PixelBuffer(size, size);
+        return IconPainter.Paint(buffer, icon, color) ? buffer.ToTexture(name) : null;
+    }
+
+    private static Sprite Sliced(Texture2D texture, float border)
+    {
+        var b = MathF.Min(MathF.Ceiling(border), texture.width / 2f - 1f);
+        return new Sprite(texture.name, texture, border: new Vector4(b, b, b, b));
+    }
+
+    /// <summary>A rotated ellipse, close enough to a true distance for soft highlights.</summary>
+    private static float Ellipse(float x, float y, float cx, float cy, float rx, float ry, float rotation)
+    {
+        float dx = x - cx, dy = y - cy, cos = MathF.Cos(rotation), sin = MathF.Sin(rotation);
+        float u = (dx * cos + dy * sin) / rx, v = (-dx * sin + dy * cos) / ry;
+        return (Sdf.Length(u, v) - 1f) * MathF.Min(rx, ry);
+    }
+}

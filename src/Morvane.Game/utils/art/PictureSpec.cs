@@ -1,0 +1,34 @@
+using System.Text.Json.Serialization;
+using Morvane.Engine;
+
+namespace Morvane.Utils;
+
+/// <summary>
+/// What a generated picture is, as data: its kind ("block", "cell", "bomb", "plate", "panel", "button",
+/// "roundButton", "pill", "circle", "ring", "star", "gem", "backdrop", "icon"), the icon for an icon,
+/// its colour and its size in pixels (0 for the kind's usual size).
+/// </summary>
+public sealed class PictureSpec
+{
+    public string kind = "";
+    public string? icon;
+    [JsonConverter(typeof(HtmlColorJsonConverter))]
+    public Color color = Color.white;
+    public int size;
+
+    public PictureSpec() { }
+
+    public PictureSpec(string kind, Color color, int size = 0, string? icon = null)
+    {
+        this.kind = kind;
+        this.color = color;
+        this.size = size;
+        this.icon = icon;
+    }
+
+    /// <summary>The picture's name: equal specs share it, so each picture is painted once.</summary>
+    [JsonIgnore]
+    public string name => icon is null ? $"{kind}_{Shades.Hex(color)}_{size}" : $"{kind}_{icon}_{Shades.Hex(color)}_{size}";
+
+    public override string ToString() => name;
+}
