@@ -115,8 +115,9 @@ public abstract class Behaviour : Component
     public void InvokeRepeating(Action method, float delay, float rate) => gameObject.world.scheduler.Schedule(this, method, delay, MathF.Max(0f, rate));
     public void CancelInvoke(Action method) { if (IsAttached) gameObject.world.scheduler.Cancel(this, method); }
     public void CancelInvoke() { if (IsAttached) gameObject.world.scheduler.CancelAll(this); }
-    public bool IsInvoking(Action method) => IsAttached && gameObject.world.scheduler.IsPending(this, method);
-    public bool IsInvoking() => IsAttached && gameObject.world.scheduler.IsPending(this, null);
+    // A destroyed behaviour's calls can never run again, even before the end of the frame removes them.
+    public bool IsInvoking(Action method) => this.IsAlive() && gameObject.world.scheduler.IsPending(this, method);
+    public bool IsInvoking() => this.IsAlive() && gameObject.world.scheduler.IsPending(this, null);
 
     public Coroutine StartCoroutine(IEnumerator routine) => gameObject.world.coroutines.Start(this, routine);
     public void StopCoroutine(Coroutine? handle) { if (handle is not null && IsAttached) gameObject.world.coroutines.Stop(handle); }
