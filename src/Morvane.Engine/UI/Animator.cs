@@ -3,7 +3,8 @@ namespace Morvane.Engine;
 /// <summary>
 /// Plays named states, each bound to a clip written in code. Becoming enabled (a screen being
 /// shown) starts the default state, the first one added unless another is named; Play and
-/// SetTrigger switch state at once and pose the object for the new state's first instant.
+/// SetTrigger switch state at once (so does adding the default state to an animator that is
+/// already enabled and idle) and pose the object for the new state's first instant.
 /// Time advances in Update by the frame's delta times speed. A clip's events fire once per pass,
 /// in the Update in which the time reaches them; a looping clip passes again and again, a
 /// non-looping one holds its last pose when done.
@@ -49,6 +50,8 @@ public sealed class Animator : Behaviour
         ArgumentNullException.ThrowIfNull(clip);
         _states.states[state] = clip;
         _states.defaultState ??= state;
+        // Built in code on an object that is already showing: start as if the state had been there on enable.
+        if (_state == null && isActiveAndEnabled && state == _states.defaultState) Play(state);
     }
 
     public void AddTrigger(string trigger, string state)
