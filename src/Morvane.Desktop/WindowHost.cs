@@ -27,6 +27,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneQuads _scene;
     private QuadList _presented = new();
     private readonly World _world;
+    private readonly uint _white;
 
     private Letterbox _view;
     private Letterbox _presentedView;
@@ -83,8 +84,8 @@ public sealed class WindowHost : IDisposable
         var clock = Stopwatch.StartNew();
         _world = session.CreateWorld(metrics, _audio, () => clock.Elapsed.TotalSeconds, ViewSize);
         _world.draw = Draw;
-        var white = Rlgl.GetTextureIdDefault();
-        _scene = new SceneQuads(_textures, _font, white) { particles = new ParticleDrawer(_textures, white) };
+        _white = Rlgl.GetTextureIdDefault();
+        _scene = new SceneQuads(_textures, _font, _white) { particles = new ParticleDrawer(_textures, _white) };
     }
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", FontFile);
@@ -218,10 +219,19 @@ public sealed class WindowHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginScissorMode(_view.x, _view.y, _view.width, _view.height);
-        QuadSubmitter.Submit(current.items);
+        var items = current.items;
+        // an opaque plain backdrop over the whole view is a clear, which costs software GL far less
+        if (items.Length > 0 && IsBackdrop(items[0], _view, _white))
+        {
+            var c = items[0].color;
+            Raylib.ClearBackground(new Raylib_cs.Color((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)255));
+            items = items[1..];
+        }
+        QuadSubmitter.Submit(items);
+        // the batch goes to the driver from here on
+        _probe?.BeforePresent(_frame);
         Raylib.EndScissorMode();
         if (screenshot) SaveScreenshot(_options.screenshotPath!);
-        _probe?.BeforePresent(_frame);
         Raylib.EndDrawing();
         _probe?.AfterPresent(_frame);
 
@@ -233,6 +243,12 @@ public sealed class WindowHost : IDisposable
         _scene.quads = _presented;
         _presented = current;
     }
+
+    public static bool IsBackdrop(in Quad q, Letterbox view, uint white)
+        => q.texture == white && q.color >> 24 == 255
+           && q.x0 == q.x1 && q.x2 == q.x3 && q.y0 == q.y3 && q.y1 == q.y2
+           && MathF.Min(q.x0, q.x2) <= view.x && MathF.Max(q.x0, q.x2) >= view.x + view.width
+           && MathF.Min(q.y0, q.y1) <= view.y && MathF.Max(q.y0, q.y1) >= view.y + view.height;
 
     private void SaveScreenshot(string path)
     {

@@ -26,3 +26,21 @@ public class LetterboxTests
         Assert.False(box.Contains(910, 100));
     }
 }
+
+public class BackdropTests
+{
+    private static Quad Rect(float x0, float y0, float x1, float y1, uint texture = 1, uint alpha = 255) => new()
+    {
+        texture = texture, color = 0x00336699u | alpha << 24,
+        x0 = x0, y0 = y0, x1 = x0, y1 = y1, x2 = x1, y2 = y1, x3 = x1, y3 = y0,
+    };
+
+    [Theory]
+    [InlineData(370, 0, 910, 960, 1u, 255u, true)]    // exactly the view
+    [InlineData(0, -10, 1280, 970, 1u, 255u, true)]   // larger than the view
+    [InlineData(371, 0, 910, 960, 1u, 255u, false)]   // a pixel short
+    [InlineData(370, 0, 910, 960, 2u, 255u, false)]   // a picture, not plain
+    [InlineData(370, 0, 910, 960, 1u, 254u, false)]   // see-through
+    public void Only_an_opaque_plain_quad_over_the_whole_view_becomes_the_clear(float x0, float y0, float x1, float y1, uint texture, uint alpha, bool expected)
+        => Assert.Equal(expected, WindowHost.IsBackdrop(Rect(x0, y0, x1, y1, texture, alpha), Letterbox.Fit(1280, 960), 1));
+}

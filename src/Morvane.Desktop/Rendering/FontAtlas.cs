@@ -8,7 +8,7 @@ namespace Morvane.Desktop;
 /// </summary>
 public sealed class FontAtlas : IDisposable
 {
-    public const int BakeSize = 64;
+    public const int BakeSize = 48;
 
     public readonly struct Glyph
     {
@@ -37,10 +37,10 @@ public sealed class FontAtlas : IDisposable
         var codepoints = FontCodepoints.Build();
         _font = Raylib.LoadFontEx(path, BakeSize, codepoints, codepoints.Length);
         if (_font.GlyphCount == 0 || _font.Texture.Id == 0) throw new IOException($"raylib could not load the font {path}");
+        // bilinear without mipmaps: building mipmaps of the atlas takes longer under software GL than
+        // everything else at start-up together, and texts are drawn near the baked size anyway
         var tex = _font.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        _font.Texture = tex;
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
 
         Array.Fill(_indexByChar, (short)-1);
         _glyphs = new Glyph[_font.GlyphCount];

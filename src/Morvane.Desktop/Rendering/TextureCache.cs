@@ -45,8 +45,7 @@ public sealed class TextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
             uploads++;
             return gpu;
@@ -56,7 +55,6 @@ public sealed class TextureCache : IDisposable
     private unsafe void Refresh(EngineTexture texture, Entry e)
     {
         fixed (byte* pixels = texture.pixels) Raylib.UpdateTexture(e.gpu, pixels);
-        Raylib.GenTextureMipmaps(ref e.gpu);
         e.version = texture.version;
         uploads++;
     }
