@@ -13,6 +13,7 @@ public static class DemoScene
     public static Canvas Build(World world)
     {
         world.MakeCurrent();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvas = Canvas.CreateRoot("Canvas");
         var root = canvas.rectTransform;
         var block = DemoPictures.RoundedSquare("demo-block", 64, 12);
@@ -46,6 +47,20 @@ public static class DemoScene
         var square = Panel(root, "Draggable", block, new Color(0.98f, 0.62f, 0.18f), new Vector2(0, -300), new Vector2(180, 180));
         var drag = square.gameObject.AddComponent<DemoDraggable>();
         drag.image = square;
+
+        var sparks = new GameObject("Sparks", typeof(RectTransform));
+        sparks.transform.SetParent(root, false);
+        ((RectTransform)sparks.transform).anchoredPosition = new Vector2(380, -760);
+        var burst = sparks.AddComponent<ParticleBurst>();
+        burst.sprite = block;
+        burst.startColor = new Color(1f, 0.85f, 0.3f);
+        burst.endColor = new Color(1f, 0.4f, 0.2f, 0f);
+        burst.maxParticles = 48;
+        burst.burstCount = 24;
+        burst.gravity = -600f;
+        burst.minSpeed = 150f;
+        burst.maxSpeed = 400f;
+        drag.sparks = burst;
         return canvas;
     }
 
