@@ -1,3 +1,4 @@
+using System.Buffers;
 using Morvane.Engine;
 
 namespace Morvane.Utils;
@@ -16,13 +17,16 @@ internal sealed class PixelBuffer
 
     public readonly int width;
     public readonly int height;
-    private readonly float[] _rgba;
+    private float[] _rgba;
 
+    // The working pixels are rented: a fresh quarter-megabyte array per picture would go to the
+    // large-object heap and cost a full collection every few dozen pictures.
     public PixelBuffer(int width, int height)
     {
         this.width = width;
         this.height = height;
-        _rgba = new float[width * height * 4];
+        _rgba = ArrayPool<float>.Shared.Rent(width * height * 4);
+        Array.Clear(_rgba, 0, width * height * 4);
     }
 
     public void Fill(Shape shape, Color color) => Fill(shape, (_, _, _) => color);
@@ -67,11 +71,12 @@ internal sealed class PixelBuffer
     private static bool TileIsOutside(Shape shape, int tx, int ty, float reach)
         => shape(tx + Tile * 0.5f, ty + Tile * 0.5f) - TileHalfDiagonal > reach;
 
+    /// <summary>The finished picture; the buffer is spent afterwards.</summary>
     public Texture2D ToTexture(string name)
     {
         var texture = new Texture2D(name, width, height);
         var pixels = texture.pixels;
-        for (var i = 0; i < _rgba.Length; i += 4)
+        for (var i = 0; i < pixels.Length; i += 4)
         {
             var a = _rgba[i + 3];
             if (a <= 0f) continue;
@@ -80,6 +85,8 @@ internal sealed class PixelBuffer
             pixels[i + 2] = ToByte(_rgba[i + 2] / a);
             pixels[i + 3] = ToByte(a);
         }
+        ArrayPool<float>.Shared.Return(_rgba);
+        _rgba = Array.Empty<float>();
         texture.Apply();
         return texture;
     }
