@@ -1,0 +1,146 @@
+using System.Collections;
+using Morvane.Engine;
+
+namespace Morvane.UITween;
+
+/// <summary>
+/// The clock every tween runs on, written once: the start at the end of the creation frame, the
+/// delay, easing, passes and loops, pause, completion and removal. Each tween class adds only its
+/// values and how it writes them to its target. A tween lives as a component on its target's
+/// object; nothing keeps a list of them, so the object is the only way to reach one besides the handle.
+/// </summary>
+public abstract class QelTweenCore : Behaviour
+{
+    public float delay;
+    /// <summary>Passes to run; 0 and 1 both mean one pass, a negative count runs until removed.</summary>
+    public int loopCount;
+    public Ease easeType = Ease.EaseIn;
+    public AnimationCurve? animationCurve;
+    public LoopType loopType = LoopType.PingPong;
+    public Action? OnCompleteDeletegate;
+    public Action<int>? OnLoopCompleteDelegate;
+    public bool isPlaying;
+    public bool isPaused;
+    public float elapsedTime;
+    public float duration = 1f;
+    public int elapsedLoop;
+    public AnimationCurve linearAnimationCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public AnimationType animationType = AnimationType.AnchorX;
+
+    private Action? _playAfterDelay;
+
+    /// <summary>Writes the value for <paramref name="time"/> seconds into the current pass.</summary>
+    public abstract void UpdateAnimation(float time);
+
+    /// <summary>Turns the pass around for PingPong: the end becomes the start.</summary>
+    protected abstract void SwapValues();
+
+    /// <summary>Stores the loop settings; a tweener that counts PingPong in cycles rather than passes overrides it.</summary>
+    internal virtual void StoreLoop(int _loopCount, LoopType _loopType)
+    {
+        loopCount = _loopCount;
+        loopType = _loopType;
+    }
+
+    /// <summary>
+    /// Starts the clock at the end of this frame. A tween on a switched-off object stays idle: a
+    /// routine cannot run there, and a tween that silently began later would surprise whoever
+    /// switched the object on.
+    /// </summary>
+    public void Play()
+    {
+        if (!this.IsAlive() || !gameObject.activeInHierarchy) return;
+        StartCoroutine(PlayAfterSkipFrame());
+    }
+
+    /// <summary>
+    /// Waits for the end of the creation frame, not for LateUpdate: the caller chains its setters on the
+    /// returned tween anywhere in that frame (an Update, a delayed call, a routine, even LateUpdate), and
+    /// all of them must land before the delay is read. The end-of-frame step is the last point of the
+    /// frame the game can reach, so the delay is read exactly once, after every setter, and the target
+    /// keeps its value for the whole creation frame.
+    /// </summary>
+    public IEnumerator PlayAfterSkipFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (delay <= 0f) isPlaying = true;
+        else Invoke(_playAfterDelay ??= PlayAfterDelay, delay);
+    }
+
+    public void PlayAfterDelay() => isPlaying = true;
+
+    public void Pause() => isPaused = true;
+
+    public void Resume() => isPaused = false;
+
+    /// <summary>Eased progress through the pass; not clamped, since a custom curve may overshoot on purpose.</summary>
+    public float GetLerpT(float time)
+    {
+        var p = duration == 0f ? 1f : MathF.Min(time, duration) / duration;
+        return easeType switch
+        {
+            Ease.Linear => linearAnimationCurve.Evaluate(p),
+            Ease.EaseIn => QelTweenUtility.EaseIn(p),
+            Ease.EaseOut => QelTweenUtility.EaseOut(p),
+            // Custom without a curve is a caller's slip; moving straight is kinder than standing still.
+            Ease.Custom => animationCurve?.Evaluate(p) ?? p,
+            _ => p,
+        };
+    }
+
+    protected sealed override void Update()
+    {
+        // An object marked for destruction still gets this frame's Update; it must not write or complete.
+        if (!isPlaying || isPaused || !this.IsAlive()) return;
+        elapsedTime += gameObject.world.time.deltaTime;
+        UpdateAnimation(elapsedTime);
+        if (elapsedTime < duration) return;
+        EndPass();
+    }
+
+    private void EndPass()
+    {
+        isPlaying = false;
+        elapsedLoop++;
+        var passes = elapsedLoop;
+        if (loopCount == 0 || loopCount == 1 || (loopCount >= 2 && passes >= loopCount))
+        {
+            Complete();
+            return;
+        }
+        try
+        {
+            if (loopType == LoopType.PingPong)
+            {
+                SwapValues();
+                if (passes % 2 == 0) OnLoopCompleteDelegate?.Invoke(passes / 2);
+            }
+            else if (loopType == LoopType.Loop)
+            {
+                OnLoopCompleteDelegate?.Invoke(passes);
+            }
+        }
+        finally
+        {
+            // The time past the end of the pass is dropped: the next pass starts from zero next frame.
+            isPlaying = true;
+            elapsedTime = 0f;
+        }
+    }
+
+    private void Complete()
+    {
+        try { OnCompleteDeletegate?.Invoke(); }
+        finally { DestroyThis(); }
+    }
+
+    /// <summary>
+    /// Removes this tween, leaving its object and the other components alone. The engine carries the
+    /// removal out at the end of the frame, so the completion action that ran just before still sees
+    /// the tween in place, and a tween it starts on the same target is a separate component.
+    /// </summary>
+    public void DestroyThis()
+    {
+        if (this.IsAlive()) Destroy(this);
+    }
+}
