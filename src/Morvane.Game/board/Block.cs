@@ -1,0 +1,152 @@
+using Morvane.Engine;
+using Morvane.UITween;
+
+namespace Morvane;
+
+/// <summary>
+/// One board cell. Its flags change the moment an operation is called; only the visuals lag behind,
+/// so every rule that reads the board sees the new state at once.
+/// </summary>
+public class Block : Behaviour
+{
+    public int _rowId;
+    public int _columnId;
+    public bool isFilled;
+    public bool isAvailable = true;
+    public bool isBomb;
+    public Bomb? thisBomb;
+    public string defaultSpriteTag = "";
+    public string? assignedSpriteTag;
+    public Sprite? defaultSprite;
+    public BoxCollider2D? thisCollider;
+    public Image? blockImage;
+    /// <summary>The cell's own background picture (the empty-cell look).</summary>
+    public Image? backgroundImage;
+
+    public int RowId { get => _rowId; set => _rowId = value; }
+    public int ColumnId { get => _columnId; set => _columnId = value; }
+
+    protected override void Awake()
+    {
+        thisCollider ??= GetComponent<BoxCollider2D>();
+        backgroundImage ??= GetComponent<Image>();
+    }
+
+    public void SetBlockLocation(int rowIndex, int columnIndex)
+    {
+        RowId = rowIndex;
+        ColumnId = columnIndex;
+    }
+
+    private void SetHitArea(bool on)
+    {
+        if (thisCollider != null) thisCollider.enabled = on;
+    }
+
+    public void Highlight(Sprite? sprite)
+    {
+        blockImage!.sprite = sprite;
+        blockImage.enabled = true;
+        isFilled = true;
+    }
+
+    public void Reset()
+    {
+        if (isAvailable)
+        {
+            blockImage!.enabled = false;
+            isFilled = false;
+        }
+        else
+        {
+            blockImage!.sprite = defaultSprite;
+            isFilled = true;
+        }
+    }
+
+    public void PlaceBlock(Sprite? sprite, string spriteTag)
+    {
+        SetHitArea(false);
+        blockImage!.enabled = true;
+        blockImage.sprite = sprite;
+        var c = blockImage.color;
+        blockImage.color = new Color(c.r, c.g, c.b, 1f);
+        assignedSpriteTag = spriteTag;
+        defaultSprite = sprite;
+        isFilled = true;
+        isAvailable = false;
+    }
+
+    public void PlaceBlock(string spriteTag) => PlaceBlock(ThemeManager.Instance.GetBlockSpriteWithTag(spriteTag), spriteTag);
+
+    public void FadeOut() => blockImage!.SetAlpha(0.4f, 1.3f);
+
+    public void FadeIn() => blockImage!.SetAlpha(1f, 0f);
+
+    public void Clear()
+    {
+        var image = blockImage!;
+        var node = image.transform;
+        if (backgroundImage != null) backgroundImage.color = new Color(1, 1, 1, 0);
+        UIFeedback.Instance.PlayHapticLight();
+        node.LocalScale(Vector3.zero, 0.35f).OnComplete(() =>
+        {
+            node.localScale = Vector3.one;
+            image.sprite = null;
+        });
+        node.LocalRotationToZ(90f, 0.2f).OnComplete(() => node.localEulerAngles = Vector3.zero);
+        backgroundImage?.SetAlpha(1f, 0.35f).SetDelay(0.3f);
+        image.SetAlpha(0.5f, 0.3f).OnComplete(() => image.enabled = false);
+
+        isFilled = false;
+        isAvailable = true;
+        SetHitArea(true);
+        assignedSpriteTag = defaultSpriteTag;
+        if (isBomb)
+        {
+            isBomb = false;
+            ClearBomb();
+        }
+    }
+
+    public void ClearBomb()
+    {
+        var node = blockImage!.transform;
+        if (node.childCount == 0) return;
+        UIFeedback.Instance.PlayHapticHeavy();
+        var bombObject = node.GetChild(0).gameObject;
+        bombObject.transform.LocalScale(Vector3.zero, 0.25f).OnComplete(() =>
+        {
+            Destroy(bombObject);
+            thisBomb = null;
+        });
+    }
+
+    public void ClearBombExplicitly()
+    {
+        isFilled = false;
+        isAvailable = true;
+        SetHitArea(true);
+        isBomb = false;
+        assignedSpriteTag = defaultSpriteTag;
+        ClearBomb();
+    }
+
+    public void PlaceBomb(int remainCounter)
+    {
+        var template = GamePlay.Instance.bombTemplate!;
+        var copy = Instantiate(template, blockImage!.transform, false);
+        SetHitArea(false);
+        copy.transform.localScale = Vector3.zero;
+        copy.transform.localPosition = Vector3.zero;
+        thisBomb = copy.GetComponent<Bomb>();
+        thisBomb?.SetCounter(remainCounter);
+        copy.SetActive(true);
+        copy.transform.LocalScale(Vector3.one, 0.25f);
+        isFilled = true;
+        isAvailable = false;
+        isBomb = true;
+    }
+
+    public int GetRemainingCounter() => thisBomb.IsAlive() ? thisBomb!.remainingCounter : GamePlayUI.Instance.blastModeCounter;
+}

@@ -1,0 +1,272 @@
+using Morvane.Engine;
+using Morvane.UITween;
+
+namespace Morvane;
+
+/// <summary>
+/// One piece: pressed, lifted above the finger, dragged with its cells and lines previewed, then
+/// stamped onto the board or sent back to its slot. In rotation modes a short tap turns it instead.
+/// </summary>
+public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler
+{
+    private const float TapSeconds = 0.3f;
+
+    public int rowSize;
+    public int columnSize;
+    public List<Block> highlightingBlocks = new();
+    public bool shouldDrag;
+    public Transform? thisTransform;
+    public string spriteTag = "";
+    public bool isAdvanceShape;
+    public Sprite? thisBlockSprite;
+    public float pointerDownTime;
+    public List<Transform> activeBlocks = new();
+    public float dragOffset = 1.0f;
+
+    // Reused between drag movements so a drag allocates nothing per frame.
+    private readonly List<Block> _hits = new(8);
+    private readonly List<int> _rows = new(4);
+    private readonly List<int> _columns = new(4);
+
+    protected override void Awake()
+    {
+        thisTransform = transform;
+        var settings = GamePlayUI.Instance.currentModeSettings;
+        if (settings != null) dragOffset = settings.shapeDragPositionOffset;
+    }
+
+    protected override void Start() => PrepareBlockShape();
+
+    public void SetSpriteTag(string tag) => spriteTag = tag;
+
+    public void PrepareBlockShape()
+    {
+        thisBlockSprite = ThemeManager.Instance.GetBlockSpriteWithTag(spriteTag);
+        var hasSprite = thisBlockSprite != null;
+        var settings = GamePlayUI.Instance.currentModeSettings!;
+        var bs = settings.blockSize;
+        var sp = settings.blockSpace;
+        var x0 = GetStartPointX(bs, columnSize);
+        var y0 = GetStartPointY(bs, rowSize);
+        var z = transform.localEulerAngles.z;
+        for (var r = 0; r < rowSize; r++)
+        {
+            for (var c = 0; c < columnSize; c++)
+            {
+                var cell = GetBlockInsideGrid(r * columnSize + c);
+                if (cell == null) continue;
+                cell.localPosition = new Vector3(x0 + c * (bs + sp), y0 - r * (bs + sp), 0);
+                cell.localEulerAngles = new Vector3(0, 0, 360 - z);
+                cell.sizeDelta = new Vector2(bs, bs);
+                if (hasSprite && cell.GetComponent<Image>() is { } image) image.sprite = thisBlockSprite;
+            }
+        }
+        activeBlocks.Clear();
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i);
+            if (child.gameObject.activeSelf) activeBlocks.Add(child);
+        }
+    }
+
+    public float GetStartPointX(float blockSize, int count)
+    {
+        var sp = GamePlayUI.Instance.currentModeSettings!.blockSpace;
+        return -((count * blockSize + (count - 1) * sp) / 2f - blockSize / 2f);
+    }
+
+    public float GetStartPointY(float blockSize, int count)
+    {
+        var sp = GamePlayUI.Instance.currentModeSettings!.blockSpace;
+        return (count * blockSize + (count - 1) * sp) / 2f - blockSize / 2f;
+    }
+
+    public RectTransform? GetBlockInsideGrid(int index)
+        => index < transform.childCount ? transform.GetChild(index) as RectTransform : null;
+
+    private static Vector3 PointerWorld(PointerEventData eventData)
+    {
+        var w = Camera.main.ScreenToWorldPoint(new Vector3(eventData.position.x, eventData.position.y, 0));
+        return new Vector3(w.x, w.y, 0);
+    }
+
+    private static bool RotationMode => GamePlayUI.Instance.currentModeSettings is { allowRotation: true };
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (eventData.pointerCurrentRaycast.gameObject != gameObject) return;
+        var w = PointerWorld(eventData);
+        if (!RotationMode)
+        {
+            UIFeedback.Instance.PlayHapticLight();
+            transform.LocalScale(Vector3.one, 0.05f);
+            transform.Position(new Vector3(w.x, w.y + dragOffset, 0), 0.05f);
+        }
+        else
+        {
+            transform.localScale = Vector3.one;
+            pointerDownTime = Time.time;
+        }
+        shouldDrag = true;
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (!shouldDrag) return;
+        var w = PointerWorld(eventData);
+        transform.localScale = Vector3.one;
+        transform.position = new Vector3(w.x, w.y + dragOffset, 0);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!shouldDrag) return;
+        var w = PointerWorld(eventData);
+        transform.position = new Vector3(w.x, w.y + dragOffset, 0);
+        CheckCanPlaceShape();
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (!shouldDrag) return;
+        shouldDrag = false;
+        if (TryPlacingShape())
+        {
+            UIFeedback.Instance.PlayBlockShapePlaceEffect();
+            GamePlayUI.Instance.OnShapePlaced();
+            transform.SetParent(null, true);
+            Destroy(gameObject);
+            return;
+        }
+        if (RotationMode) CheckForShapeRotation();
+        else
+        {
+            UIFeedback.Instance.PlayBlockShapeResetEffect();
+            ResetShape();
+        }
+    }
+
+    public Block? GetHittingBlock(Transform cell)
+    {
+        var p = cell.position;
+        var hit = gameObject.world.physics.OverlapPoint(new Vector2(p.x, p.y));
+        return hit != null ? hit.gameObject.GetComponent<Block>() : null;
+    }
+
+    /// <summary>Collects the cells under the piece and the lines they complete; false on a miss or a shared cell.</summary>
+    private bool Walk(bool forPlacement)
+    {
+        _hits.Clear();
+        _rows.Clear();
+        _columns.Clear();
+        if (activeBlocks.Count == 0) return false;
+        var gamePlay = GamePlay.Instance;
+        foreach (var node in activeBlocks)
+        {
+            var b = GetHittingBlock(node);
+            if (b == null || _hits.Contains(b))
+            {
+                StopHighlight();
+                gamePlay.StopHighlight();
+                return false;
+            }
+            _hits.Add(b);
+            if (!_rows.Contains(b.RowId) && (forPlacement ? gamePlay.IsRowCompleted(b.RowId) : gamePlay.CanHighlightRow(b.RowId))) _rows.Add(b.RowId);
+            if (!_columns.Contains(b.ColumnId) && (forPlacement ? gamePlay.IsColumnCompleted(b.ColumnId) : gamePlay.CanHighlightColumn(b.ColumnId))) _columns.Add(b.ColumnId);
+        }
+        return true;
+    }
+
+    public bool CheckCanPlaceShape()
+    {
+        if (!Walk(forPlacement: false)) return false;
+        var gamePlay = GamePlay.Instance;
+        foreach (var b in _hits) b.Highlight(thisBlockSprite);
+        gamePlay.HighlightAllRows(_rows, thisBlockSprite);
+        gamePlay.HighlightAllColmns(_columns, thisBlockSprite);
+        StopHighlight(_hits);
+        gamePlay.StopHighlight(_rows, _columns);
+        highlightingBlocks.AddRange(_hits);
+        gamePlay.highlightingRows.AddRange(_rows);
+        gamePlay.highlightingColumns.AddRange(_columns);
+        return true;
+    }
+
+    public bool TryPlacingShape()
+    {
+        if (!Walk(forPlacement: true)) return false;
+        var ui = GamePlayUI.Instance;
+        var gamePlay = GamePlay.Instance;
+        foreach (var b in _hits) b.PlaceBlock(thisBlockSprite, spriteTag);
+        // The lists are handed on, so give the board copies it may keep.
+        var rows = new List<int>(_rows);
+        var columns = new List<int>(_columns);
+        ForgetLinePreview(gamePlay, rows, columns);
+        if (rows.Count > 0) gamePlay.ClearRows(rows);
+        if (columns.Count > 0) gamePlay.ClearColumns(columns);
+        var lines = rows.Count + columns.Count;
+
+        var scoreManager = ui.scoreManager!;
+        var scoreBefore = scoreManager.Score;
+        var best = ProfileManager.Instance.GetBestScore(ui.currentGameMode);
+        scoreManager.AddScore(lines, activeBlocks.Count, spriteTag);
+        if (best != 0 && scoreBefore <= best && scoreManager.Score > best) ShowNewBest(ui, best);
+        if (lines > 0) AudioController.Instance.PlayLineBreakSound(lines);
+        if (ui.currentGameMode == GameMode.Timed) ui.timeModeProgresssBar?.AddTime(ui.timeModeAddSecondsOnLineBreak * lines);
+        highlightingBlocks.Clear();
+        return true;
+    }
+
+    /// <summary>
+    /// A line previewed at the last drag step but not completed by the drop would otherwise keep its
+    /// empty cells marked as filled; lines about to clear are emptied by the clearing itself.
+    /// </summary>
+    private static void ForgetLinePreview(GamePlay gamePlay, List<int> rows, List<int> columns)
+    {
+        gamePlay.StopHighlight(rows, columns);
+        foreach (var r in rows) gamePlay.cachedHighlightingRows.Remove(r);
+        foreach (var c in columns) gamePlay.cachedHighlightingColumns.Remove(c);
+    }
+
+    private static void ShowNewBest(GamePlayUI ui, int best)
+    {
+        if (ui.newBestScore != null)
+        {
+            ui.newBestScore.Activate(true);
+            ui.newBestScore.GetComponent<Animator>()?.SetTrigger("Animate");
+        }
+        Analytics.LogEvent(Analytics.ANALYTICS_BEST_SCORE_CLASSIC_EVENT, new Dictionary<string, object> { { Analytics.VALUE_KEY, best } });
+    }
+
+    public void StopHighlight()
+    {
+        foreach (var b in highlightingBlocks) b.Reset();
+        highlightingBlocks.Clear();
+    }
+
+    public void StopHighlight(List<Block> excludingList)
+    {
+        foreach (var b in highlightingBlocks) if (!excludingList.Contains(b)) b.Reset();
+        highlightingBlocks.Clear();
+    }
+
+    public void ResetShape()
+    {
+        var s = GamePlayUI.Instance.currentModeSettings!.shapeInactiveSize;
+        transform.LocalPosition(Vector3.zero, 0.25f);
+        transform.LocalScale(new Vector3(s, s, s), 0.25f);
+    }
+
+    public void CheckForShapeRotation()
+    {
+        if (Time.time - pointerDownTime < TapSeconds) ResetShapeWithAddRotation();
+        else ResetShape();
+    }
+
+    public void ResetShapeWithAddRotation()
+    {
+        var z = transform.localEulerAngles.z;
+        InputManager.DisableTouchForDelay(0.2f);
+        transform.LocalRotationToZ(z - 90f, 0.2f).OnComplete(ResetShape);
+    }
+}

@@ -1,0 +1,306 @@
+using Morvane.Engine;
+using Morvane.UITween;
+using Morvane.Utils;
+
+namespace Morvane;
+
+/// <summary>
+/// Keeps the three slots stocked from a shuffled, weighted pool whose share of advanced pieces grows
+/// as the game goes on; counts moves, drops Blast bombs, and ends the game when nothing fits.
+/// </summary>
+public class BlockShapesController : Behaviour
+{
+    private const float RefillDelay = 0.1f;
+    private const float FitCheckDelay = 0.5f;
+
+    public List<ShapeContainer> allShapeContainers = new();
+    public BlockShapePlacementChecker? blockShapePlacementChecker;
+    public bool hasInitialized;
+    public int nbChangePool => 20;
+    public bool needNextPool;
+    public int nextBombMoves = 3;
+    public Vector3 shapeInactiveScale = Vector3.one;
+    public int totalShapesPlaced;
+    public int totalShapesPlacedCurrentGame;
+    public int totalShapesPlacedSinceLastBomb;
+    public List<GameObject> upcomingBlockShapes = new();
+
+    protected override void Awake() => blockShapePlacementChecker ??= GetComponent<BlockShapePlacementChecker>();
+
+    protected override void OnEnable() => GamePlayUI.OnShapePlacedEvent += GamePlayUI_OnShapePlacedEvent;
+
+    protected override void OnDisable() => GamePlayUI.OnShapePlacedEvent -= GamePlayUI_OnShapePlacedEvent;
+
+    private static GameModeSettings Mode => GamePlayUI.Instance.currentModeSettings!;
+
+    public void PrepareShapeContainer(ProgressData? progressData)
+    {
+        var s = Mode.shapeInactiveSize;
+        shapeInactiveScale = new Vector3(s, s, s);
+        if (progressData == null)
+        {
+            FillAllShapeContainers();
+        }
+        else
+        {
+            FillAllShapeContainers(progressData.currentShapesInfo ?? []);
+            totalShapesPlaced = progressData.totalShapesPlaced;
+            totalShapesPlacedCurrentGame = progressData.totalShapesPlacedCurrentGame;
+            totalShapesPlacedSinceLastBomb = progressData.totalShapesPlacedSinceLastBomb;
+            nextBombMoves = GamePlayUI.Instance.addBombAfterMoves();
+        }
+        PrepareShapePool();
+    }
+
+    public void PrepareShapePool()
+    {
+        if (hasInitialized && !needNextPool) return;
+        var ui = GamePlayUI.Instance;
+        var mode = Mode;
+        var advanced = new List<GameObject>();
+        var standard = new List<GameObject>();
+
+        if (mode.standardShapeAllowed) AppendWeighted(ui.GetStandardBlockShapesInfo(), standard, 1, advancedFlag: false);
+
+        var ratio = (totalShapesPlacedCurrentGame + 3) / nbChangePool;
+        Debug.Log("algo totalShapesPlacedCurrentGame: " + totalShapesPlacedCurrentGame);
+        Debug.Log("algo ratio difficulte: " + ratio);
+
+        if (mode.advancedShapeAllowed) AppendWeighted(ui.GetAdvancedBlockShapesInfo(), advanced, ratio, advancedFlag: true);
+
+        advanced.Shuffle();
+        advanced.Shuffle();
+        standard.Shuffle();
+        standard.Shuffle();
+
+        var standardPick = standard.GetRange(0, Math.Min(nbChangePool, standard.Count));
+        var nbAdvanced = 0;
+        if (ratio != 0)
+        {
+            var c = advanced.Count;
+            nbAdvanced = c * (ratio + 1) / 12 / ratio - 6;
+            Debug.Log("algo list_temp_advanced_count : " + c);
+            Debug.Log("algo nb advanced : " + nbAdvanced);
+            // The formula goes negative for small catalogues (and for modes without advanced pieces).
+            nbAdvanced = Math.Clamp(nbAdvanced, 0, c);
+            upcomingBlockShapes.AddRange(advanced.GetRange(0, nbAdvanced));
+        }
+        upcomingBlockShapes.AddRange(standardPick);
+        upcomingBlockShapes.Shuffle();
+        upcomingBlockShapes.Shuffle();
+        var keep = standardPick.Count + nbAdvanced;
+        if (upcomingBlockShapes.Count > keep) upcomingBlockShapes.RemoveRange(keep, upcomingBlockShapes.Count - keep);
+        if (upcomingBlockShapes.Count == 0) Debug.LogError("no piece can be dealt: the catalogue allowed in this mode is empty");
+        hasInitialized = true;
+        needNextPool = false;
+    }
+
+    private static void AppendWeighted(List<BlockShapeInfo> catalogue, List<GameObject> into, int times, bool advancedFlag)
+    {
+        foreach (var info in catalogue)
+        {
+            if (info.blockShape == null) continue;
+            var shape = info.blockShape.GetComponent<BlockShape>();
+            var count = times * info.spawnProbability;
+            for (var k = 0; k < count; k++)
+            {
+                into.Add(info.blockShape);
+                if (shape == null) continue;
+                shape.spriteTag = info.blockSpriteTag;
+                if (advancedFlag) shape.isAdvanceShape = true;
+            }
+        }
+    }
+
+    public BlockShape? GetBlockShape()
+    {
+        if (upcomingBlockShapes.Count == 0)
+        {
+            needNextPool = true;
+            PrepareShapePool();
+            if (upcomingBlockShapes.Count == 0) return null;
+        }
+        var copy = MakePiece(upcomingBlockShapes[0], 90f * RandomSource.Create().Next(0, 4));
+        upcomingBlockShapes.RemoveAt(0);
+        return copy;
+    }
+
+    public BlockShape? GetBlockShape(BlockShapeInfo info, float rotation)
+        => info.blockShape == null ? null : MakePiece(info.blockShape, rotation);
+
+    private BlockShape? MakePiece(GameObject template, float rotation)
+    {
+        var copy = Instantiate(template, transform, false);
+        copy.name = template.name;
+        copy.transform.localEulerAngles = new Vector3(0, 0, rotation);
+        copy.SetActive(true);
+        return copy.GetComponent<BlockShape>();
+    }
+
+    public void FillShapeInContainer(ShapeContainer shapeContainer)
+    {
+        if (shapeContainer.Piece != null) return;
+        Slide(shapeContainer, GetBlockShape(), 1500f, 0.5f, 0.3f);
+    }
+
+    public void FillShapeInContainer(ShapeContainer shapeContainer, BlockShapeInfo? info, float rotation)
+    {
+        if (shapeContainer.Piece != null || info == null) return;
+        Slide(shapeContainer, GetBlockShape(info, rotation), 1500f, 0.5f, 0.3f);
+    }
+
+    public void FillLastShapeContainer()
+    {
+        if (allShapeContainers.Count == 0) return;
+        var last = allShapeContainers[^1];
+        if (last.Piece != null) return;
+        Slide(last, GetBlockShape(), 300f, 0.3f, 0.1f);
+    }
+
+    private void Slide(ShapeContainer slot, BlockShape? piece, float fromX, float duration, float delay)
+    {
+        if (piece == null) return;
+        piece.transform.SetParent(slot.blockParent, true);
+        slot.blockShape = piece;
+        piece.transform.localScale = shapeInactiveScale;
+        var rt = (RectTransform)piece.transform;
+        rt.anchoredPosition3D = new Vector3(fromX, 5, 0);
+        rt.AnchorX(0f, duration).SetDelay(delay).SetEase(Ease.EaseOut);
+    }
+
+    public void FillAllShapeContainers()
+    {
+        foreach (var slot in allShapeContainers) FillShapeInContainer(slot);
+    }
+
+    public void FillAllShapeContainers(ShapeInfo[] currentShapesInfo)
+    {
+        var ui = GamePlayUI.Instance;
+        for (var i = 0; i < currentShapesInfo.Length && i < allShapeContainers.Count; i++)
+        {
+            var record = currentShapesInfo[i];
+            if (record == null) continue;
+            var catalogue = record.isAdvanceShape ? ui.GetAdvancedBlockShapesInfo() : ui.GetStandardBlockShapesInfo();
+            var entry = catalogue.Find(e => e.blockShape != null && e.blockShape.name == record.shapeName);
+            FillShapeInContainer(allShapeContainers[i], entry, record.shapeRotation);
+        }
+        CheckBlockShapeCanPlaced();
+    }
+
+    private void GamePlayUI_OnShapePlacedEvent()
+    {
+        Invoke(UpdateShapeContainers, RefillDelay);
+        totalShapesPlacedSinceLastBomb++;
+        totalShapesPlaced++;
+        totalShapesPlacedCurrentGame++;
+        if (GamePlayUI.Instance.currentGameMode != GameMode.Blast) return;
+        if (nextBombMoves == 0 || totalShapesPlacedSinceLastBomb % nextBombMoves != 0) return;
+        GamePlay.Instance.PlaceBombAtRandomPlace();
+        nextBombMoves = GamePlayUI.Instance.addBombAfterMoves();
+        totalShapesPlacedSinceLastBomb = 0;
+        if (!PlayerPrefs.HasKey("bombTip"))
+        {
+            UIController.Instance.ShowBombPlaceTip();
+            PlayerPrefs.SetInt("bombTip", 1);
+        }
+    }
+
+    public void UpdateShapeContainers()
+    {
+        if (IsAllShapeContainerEmpty()) FillAllShapeContainers();
+        else if (Mode.alwaysKeepFilled) ReorderShapeContainer();
+        Invoke(CheckAllShapesCanbePlaced, FitCheckDelay);
+    }
+
+    public void ReorderShapeContainer()
+    {
+        ShapeContainer? empty = null;
+        var emptyIndex = -1;
+        for (var i = 0; i < allShapeContainers.Count; i++)
+        {
+            var slot = allShapeContainers[i];
+            var piece = slot.Piece;
+            if (piece == null)
+            {
+                if (empty == null) { empty = slot; emptyIndex = i; }
+                continue;
+            }
+            if (empty == null) continue;
+            piece.transform.SetParent(empty.blockParent, true);
+            empty.blockShape = piece;
+            slot.blockShape = null;
+            ((RectTransform)piece.transform).AnchorX(0f, 0.3f).SetDelay(0.1f).SetEase(Ease.EaseOut);
+            empty = null;
+            i = emptyIndex; // go on from the slot after the one just filled
+        }
+        FillLastShapeContainer();
+    }
+
+    public bool IsAllShapeContainerEmpty()
+    {
+        foreach (var slot in allShapeContainers) if (slot.Piece != null) return false;
+        return true;
+    }
+
+    public bool CheckBlockShapeCanPlaced()
+    {
+        var any = false;
+        foreach (var slot in allShapeContainers)
+        {
+            var piece = slot.Piece;
+            if (piece == null) continue;
+            var ok = blockShapePlacementChecker!.CheckShapeCanbePlaced(piece);
+            SetGroupAlpha(piece, ok ? 1f : 0.5f);
+            any |= ok;
+        }
+        return any;
+    }
+
+    public void CheckAllShapesCanbePlaced()
+    {
+        if (!CheckBlockShapeCanPlaced()) GamePlayUI.Instance.TryRescueGame(GameOverReason.GRID_FILLED);
+    }
+
+    private static void SetGroupAlpha(BlockShape piece, float alpha)
+    {
+        var group = piece.GetComponent<CanvasGroup>() ?? piece.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = alpha;
+    }
+
+    public void FadeOutAllPanelBlocks()
+    {
+        foreach (var slot in allShapeContainers) if (slot.Piece is { } p) SetGroupAlpha(p, 0.5f);
+    }
+
+    public void FadeInAllPanelBlocks()
+    {
+        foreach (var slot in allShapeContainers) if (slot.Piece is { } p) SetGroupAlpha(p, 1f);
+    }
+
+    public ShapeInfo[] GetCurrentShapesInfo()
+    {
+        var info = new ShapeInfo[allShapeContainers.Count];
+        for (var i = 0; i < info.Length; i++)
+        {
+            var piece = allShapeContainers[i].Piece;
+            info[i] = piece == null
+                ? new ShapeInfo(false, "", 0)
+                : new ShapeInfo(piece.isAdvanceShape, piece.name, piece.transform.localEulerAngles.z);
+        }
+        return info;
+    }
+
+    public int GetTotalShapesPlaced() => totalShapesPlaced;
+    public int GetTotalShapesPlacedSinceLastBomb() => totalShapesPlacedSinceLastBomb;
+    public int GetTotalShapesPlacedCurrentGame() => totalShapesPlacedCurrentGame;
+
+    public void ResetGame()
+    {
+        upcomingBlockShapes.Clear();
+        totalShapesPlacedCurrentGame = 0;
+        foreach (var slot in allShapeContainers) slot.Reset();
+        hasInitialized = false;
+        CancelInvoke(UpdateShapeContainers);
+        CancelInvoke(CheckAllShapesCanbePlaced);
+    }
+}

@@ -1,0 +1,40 @@
+using Morvane.Engine;
+using Morvane.UITween;
+
+namespace Morvane;
+
+/// <summary>A Blast-mode bomb: counts down once per placed piece and goes off at zero.</summary>
+public class Bomb : Behaviour
+{
+    public Text? txtCounter;
+    public GameObject? ringParticle;
+    public int remainingCounter = 9;
+
+    protected override void OnEnable() => GamePlayUI.OnShapePlacedEvent += GamePlayUI_OnShapePlacedEvent;
+
+    protected override void OnDisable() => GamePlayUI.OnShapePlacedEvent -= GamePlayUI_OnShapePlacedEvent;
+
+    public void SetCounter(int remainCounter)
+    {
+        remainingCounter = remainCounter;
+        if (txtCounter != null) txtCounter.text = remainingCounter.ToString();
+    }
+
+    private void GamePlayUI_OnShapePlacedEvent()
+    {
+        remainingCounter--;
+        if (txtCounter == null) { ReportIfSpent(); return; }
+        var node = txtCounter.transform;
+        node.LocalScale(Vector3.zero, 0.25f).OnComplete(() =>
+        {
+            txtCounter.text = remainingCounter.ToString();
+            ringParticle?.SetActive(true);
+            node.LocalScale(Vector3.one, 0.25f).OnComplete(ReportIfSpent);
+        });
+    }
+
+    private void ReportIfSpent()
+    {
+        if (remainingCounter <= 0) GamePlayUI.Instance.TryRescueGame(GameOverReason.BOMB_BLAST);
+    }
+}

@@ -1,0 +1,246 @@
+using System.Collections;
+using Morvane.Engine;
+using Morvane.UITween;
+using Morvane.Utils;
+
+namespace Morvane;
+
+/// <summary>
+/// The board as rows and columns of cells and the rules on lines: which line is full, which lines
+/// preview as about to clear, clearing from the middle outwards, Blast bombs, and the rescue.
+/// </summary>
+public class GamePlay : Singleton<GamePlay>
+{
+    private const float ClearStepSeconds = 0.03f;
+    private static readonly WaitForSeconds ClearStep = new(ClearStepSeconds);
+
+    public BoardGenerator? boardGenerator;
+    public BlockShapesController? blockShapeController;
+    public GameObject? bombTemplate;
+    public List<List<Block>> allRows = new();
+    public List<List<Block>> allColumns = new();
+    public List<int> highlightingRows = new();
+    public List<int> highlightingColumns = new();
+    public List<int> cachedHighlightingRows = new();
+    public List<int> cachedHighlightingColumns = new();
+
+    public void OnBoardGridReady()
+    {
+        var rows = allRows.Count;
+        var columns = rows > 0 ? allRows[0].Count : 0;
+        for (var c = 0; c < columns; c++)
+        {
+            var column = new List<Block>(rows);
+            for (var r = 0; r < rows; r++) column.Add(allRows[r][c]);
+            allColumns.Add(column);
+        }
+    }
+
+    public List<Block> GetEntireRow(int rowId) => allRows[rowId];
+
+    public List<Block> GetEntirColumn(int columnId) => allColumns[columnId];
+
+    public bool IsRowCompleted(int rowId) => IsFull(GetEntireRow(rowId));
+    public bool CanHighlightRow(int rowId) => IsFull(GetEntireRow(rowId));
+    public bool IsColumnCompleted(int columnId) => IsFull(GetEntirColumn(columnId));
+    public bool CanHighlightColumn(int columnId) => IsFull(GetEntirColumn(columnId));
+
+    private static bool IsFull(List<Block> line)
+    {
+        for (var i = 0; i < line.Count; i++) if (!line[i].isFilled) return false;
+        return true;
+    }
+
+    public void HighlightRow(int rowId, Sprite? sprite)
+    {
+        if (cachedHighlightingRows.Contains(rowId)) return;
+        foreach (var b in GetEntireRow(rowId)) b.Highlight(sprite);
+        cachedHighlightingRows.Add(rowId);
+    }
+
+    public void HighlightColumn(int columnId, Sprite? sprite)
+    {
+        if (cachedHighlightingColumns.Contains(columnId)) return;
+        foreach (var b in GetEntirColumn(columnId)) b.Highlight(sprite);
+        cachedHighlightingColumns.Add(columnId);
+    }
+
+    public void HighlightAllRows(List<int> hittingRows, Sprite? sprite)
+    {
+        foreach (var r in hittingRows) HighlightRow(r, sprite);
+    }
+
+    public void HighlightAllColmns(List<int> hittingColumns, Sprite? sprite)
+    {
+        foreach (var c in hittingColumns) HighlightColumn(c, sprite);
+    }
+
+    public void StopHighlightingRow(int rowId)
+    {
+        foreach (var b in GetEntireRow(rowId)) b.Reset();
+        cachedHighlightingRows.Remove(rowId);
+    }
+
+    public void StopHighlightingColumn(int columnId)
+    {
+        foreach (var b in GetEntirColumn(columnId)) b.Reset();
+        cachedHighlightingColumns.Remove(columnId);
+    }
+
+    public void StopHighlight()
+    {
+        foreach (var r in highlightingRows) StopHighlightingRow(r);
+        foreach (var c in highlightingColumns) StopHighlightingColumn(c);
+        highlightingRows.Clear();
+        highlightingColumns.Clear();
+    }
+
+    public void StopHighlight(List<int> excludingRows, List<int> excludingColumns)
+    {
+        foreach (var r in highlightingRows) if (!excludingRows.Contains(r)) StopHighlightingRow(r);
+        foreach (var c in highlightingColumns) if (!excludingColumns.Contains(c)) StopHighlightingColumn(c);
+        highlightingRows.Clear();
+        highlightingColumns.Clear();
+    }
+
+    public void ClearRows(List<int> rowIds)
+    {
+        foreach (var id in rowIds) StartCoroutine(ClearAllBlocks(GetEntireRow(id)));
+        GamePlayUI.Instance.totalLinesCompleted += rowIds.Count;
+    }
+
+    public void ClearColumns(List<int> columnIds)
+    {
+        foreach (var id in columnIds) StartCoroutine(ClearAllBlocks(GetEntirColumn(id)));
+        GamePlayUI.Instance.totalLinesCompleted += columnIds.Count;
+    }
+
+    /// <summary>Empties a line from its middle outwards, one pair of cells per step.</summary>
+    public IEnumerator ClearAllBlocks(List<Block> allBlocks)
+    {
+        var t = allBlocks.Count;
+        var m = (t + 1) / 2;
+        int left = m - 1, right = m;
+        for (var i = 0; i < m; i++)
+        {
+            if (left >= 0) allBlocks[left].Clear();
+            if (right < t) allBlocks[right].Clear();
+            yield return ClearStep;
+            left--;
+            right++;
+        }
+        yield return null;
+    }
+
+    public List<Block> GetAllBlocks()
+    {
+        var list = new List<Block>();
+        foreach (var row in allRows) foreach (var b in row) if (b.isFilled) list.Add(b);
+        return list;
+    }
+
+    public List<Block> GetAllBombs()
+    {
+        var list = new List<Block>();
+        foreach (var row in allRows) foreach (var b in row) if (b.isBomb) list.Add(b);
+        return list;
+    }
+
+    public BombInfo[] GetAllBombInfo()
+    {
+        var bombs = GetAllBombs();
+        var info = new BombInfo[bombs.Count];
+        for (var i = 0; i < bombs.Count; i++)
+        {
+            var b = bombs[i];
+            info[i] = new BombInfo(b.RowId, b.ColumnId, b.thisBomb.IsAlive() ? b.thisBomb!.remainingCounter : b.GetRemainingCounter());
+        }
+        return info;
+    }
+
+    public void FadeOutAllBoardBlocks() { foreach (var b in GetAllBlocks()) b.FadeOut(); }
+    public void FadeInAllBoardBlocks() { foreach (var b in GetAllBlocks()) b.FadeIn(); }
+    public void FadeOutAllBoardBombs() { foreach (var b in GetAllBombs()) setChildrenBomb(b.gameObject, 0.5f); }
+    public void FadeInAllBoardBombs() { foreach (var b in GetAllBombs()) setChildrenBomb(b.gameObject, 1.0f); }
+
+    public void setChildrenBomb(GameObject gameObject, float alpha)
+    {
+        var cell = gameObject.transform;
+        if (cell.childCount == 0) return;
+        var image = cell.GetChild(0);
+        if (image.childCount == 0) return;
+        var bombImage = image.GetChild(0).gameObject.GetComponent<Image>();
+        bombImage?.SetAlpha(alpha, 1.0f);
+    }
+
+    public void PlaceBombAtRandomPlace()
+    {
+        var c = GetRandomEmptyBlock();
+        c?.PlaceBomb(GamePlayUI.Instance.gamePlaySettings!.blastModeCounter);
+    }
+
+    public Block? GetRandomEmptyBlock()
+    {
+        var empty = new List<Block>();
+        foreach (var row in allRows) foreach (var b in row) if (b.isAvailable) empty.Add(b);
+        if (empty.Count == 0) return null;
+        empty.Shuffle();
+        return empty[0];
+    }
+
+    public void PerfromRescueAction(GameOverReason reason)
+    {
+        FadeInAllBoardBombs();
+        FadeInAllBoardBlocks();
+        var ui = GamePlayUI.Instance;
+        ui.gamePlay!.blockShapeController!.FadeInAllPanelBlocks();
+        switch (reason)
+        {
+            case GameOverReason.GRID_FILLED:
+                ClearBoardLinesForRescue();
+                return;
+            case GameOverReason.TIME_OVER:
+                if (ui.currentGameMode != GameMode.Timed) return;
+                ui.timeModeProgresssBar?.AddTime(15f);
+                break;
+            case GameOverReason.BOMB_BLAST:
+                AudioController.Instance.PlayLineBreakSound(4);
+                RemoveCriticalBombs();
+                break;
+            default:
+                return;
+        }
+        if (!blockShapeController!.CheckBlockShapeCanPlaced()) ClearBoardLinesForRescue();
+    }
+
+    public void ClearBoardLinesForRescue()
+    {
+        var lines = GetMiddleLinesFromGrid(3);
+        ClearRows(lines);
+        ClearColumns(lines);
+        if (2 * lines.Count > 0) AudioController.Instance.PlayLineBreakSound(2 * lines.Count);
+    }
+
+    public void RemoveCriticalBombs()
+    {
+        foreach (var info in GetAllBombInfo())
+            if (info.remainCounter <= 4) allRows[info.rowId][info.columnId].ClearBombExplicitly();
+    }
+
+    /// <summary>The noOfLines consecutive lines nearest the middle (one step towards 0 on an even board).</summary>
+    public List<int> GetMiddleLinesFromGrid(int noOfLines)
+    {
+        var size = (int)GamePlayUI.Instance.currentModeSettings!.boardSize;
+        var n = Math.Clamp(noOfLines, 0, size);
+        var start = (size - n) / 2;
+        var lines = new List<int>(n);
+        for (var i = 0; i < n; i++) lines.Add(start + i);
+        return lines;
+    }
+
+    public void ResetGame()
+    {
+        if (boardGenerator?.blockRoot != null) boardGenerator.blockRoot.ClearAllChild();
+        blockShapeController?.ResetGame();
+    }
+}

@@ -1,0 +1,265 @@
+using System.Collections;
+using Morvane.Ads;
+using Morvane.Engine;
+using Morvane.Utils;
+
+namespace Morvane;
+
+/// <summary>
+/// The controller of one game in progress: starts it (fresh or resumed), owns its counters, raises
+/// the game's four events and runs the road from a loss through the once-per-game rescue to game over.
+/// </summary>
+public class GamePlayUI : Singleton<GamePlayUI>
+{
+    private const float LossBannerSeconds = 3.5f;
+    private const float GameOverAfterInterstitialSeconds = 0.3f;
+
+    public GamePlay? gamePlay;
+    public ScoreManager? scoreManager;
+    public TimeModeProgresssBar? timeModeProgresssBar;
+    public InGameMessage? inGameMessage;
+    public GameObject? newBestScore;
+    public int totalLinesCompleted;
+    public bool rescueDone;
+    public GameOverReason currentGameOverReason = GameOverReason.GRID_FILLED;
+    public GameMode currentGameMode = GameMode.Tutorial;
+    public GameModeSettings? currentModeSettings;
+    public GamePlaySettings? gamePlaySettings;
+    public ProgressData? progressData;
+    public bool showInterstitial = true;
+
+    // A loss routine in progress; a second loss report while it runs only updates the reason.
+    private Coroutine? _lossRoutine;
+
+    public static event Action<GameMode>? OnGameStartedEvent;
+    public static event Action? OnShapePlacedEvent;
+    public static event Action<GameMode>? OnGameOverEvent;
+    public static event Action<GameMode, bool>? OnGamePausedEvent;
+
+    static GamePlayUI()
+    {
+        StaticEvents.Register(static () =>
+        {
+            OnGameStartedEvent = null;
+            OnShapePlacedEvent = null;
+            OnGameOverEvent = null;
+            OnGamePausedEvent = null;
+        });
+    }
+
+    public int blockScore => Settings.blockScore;
+    public int singleLineBreakScore => Settings.singleLineBreakScore;
+    public int multiLineScoreMultiplier => Settings.multiLineScoreMultiplier;
+    public bool rewardOnGameOver => Settings.rewardOnGameOver;
+    public bool giveFixedReward => Settings.giveFixedReward;
+    public int fixedRewardAmount => Settings.fixedRewardAmount;
+    public float rewardPerLine => Settings.rewardPerLineCompleted;
+    public float timeModeInitialTimer => Settings.initialTime;
+    public float timeModeAddSecondsOnLineBreak => Settings.addSecondsOnLineBreak;
+    public int blastModeCounter => Settings.blastModeCounter;
+
+    private GamePlaySettings Settings => gamePlaySettings ?? LoadSettings();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        if (gamePlaySettings == null) LoadSettings();
+    }
+
+    private GamePlaySettings LoadSettings()
+    {
+        gamePlaySettings = Resources.Load<GamePlaySettings>("GamePlaySettings");
+        if (gamePlaySettings == null)
+        {
+            // Without the record nothing can be laid out; a default record keeps the game from crashing.
+            Debug.LogError("GamePlaySettings could not be loaded; using built-in defaults");
+            gamePlaySettings = new GamePlaySettings();
+        }
+        return gamePlaySettings;
+    }
+
+    public GameModeSettings GetCurrentModeSettings() => currentGameMode switch
+    {
+        GameMode.Classic => Settings.classicModeSettings,
+        GameMode.Timed => Settings.timeModeSettings,
+        GameMode.Blast => Settings.blastModeSettings,
+        GameMode.Advance => Settings.advancedModeSettings,
+        _ => Settings.classicModeSettings,
+    };
+
+    public BoardSize GetBoardSize() => currentModeSettings!.boardSize;
+
+    public List<BlockShapeInfo> GetStandardBlockShapesInfo() => new(Settings.standardBlockShapesInfo);
+
+    public List<BlockShapeInfo> GetAdvancedBlockShapesInfo() => new(Settings.advancedBlockShapesInfo);
+
+    /// <summary>Moves until the next bomb: 1-2 rarely, 3-4 sometimes, 6-8 most often.</summary>
+    public int addBombAfterMoves()
+    {
+        var rng = RandomSource.Create();
+        var a = rng.Next(0, 4);
+        var b = rng.Next(0, 10);
+        if (b == 0) return rng.Next(1, 3);
+        if (a == 0) return rng.Next(3, 5);
+        return rng.Next(6, 9);
+    }
+
+    public void StartGamePlay(GameMode gameMode)
+    {
+        currentGameMode = gameMode;
+        currentModeSettings = GetCurrentModeSettings();
+
+        var tracker = GameProgressTracker.Instance;
+        if (tracker.HasGameProgress(currentGameMode)) progressData = tracker.GetGameProgress(currentGameMode);
+
+        if (!gamePlay!.gameObject.activeSelf) gamePlay.gameObject.SetActive(true);
+        gamePlay.boardGenerator!.GenerateBoard(progressData);
+        gamePlay.blockShapeController!.PrepareShapeContainer(progressData);
+
+        if (currentGameMode == GameMode.Timed && timeModeProgresssBar != null)
+        {
+            timeModeProgresssBar.gameObject.SetActive(true);
+            timeModeProgresssBar.SetTimer(progressData != null ? progressData.remainingTimer : Settings.initialTime);
+            timeModeProgresssBar.StartTimer();
+        }
+        else if (timeModeProgresssBar != null && timeModeProgresssBar.gameObject.activeSelf)
+        {
+            timeModeProgresssBar.gameObject.SetActive(false);
+        }
+
+        if (progressData != null)
+        {
+            totalLinesCompleted = progressData.totalLinesCompleted;
+            rescueDone = progressData.rescueDone;
+        }
+
+        OnGameStartedEvent?.Invoke(currentGameMode);
+        ShowInitialTip();
+    }
+
+    public void ShowInitialTip()
+    {
+        if (currentGameMode == GameMode.Timed) UIController.Instance.ShowTimeModeTip();
+    }
+
+    public void OnShapePlaced() => OnShapePlacedEvent?.Invoke();
+
+    public void TryRescueGame(GameOverReason reason)
+    {
+        currentGameOverReason = reason;
+        if (_lossRoutine is { isDone: false })
+        {
+            // The loss already in progress will decide with the reason reported last.
+            return;
+        }
+        AudioController.Instance.PlayEndGame();
+        gamePlay!.FadeOutAllBoardBlocks();
+        gamePlay.FadeOutAllBoardBombs();
+        gamePlay.blockShapeController!.FadeOutAllPanelBlocks();
+        _lossRoutine = StartCoroutine(TryRescueGameEnumerator(reason));
+    }
+
+    public IEnumerator TryRescueGameEnumerator(GameOverReason reason)
+    {
+        inGameMessage?.ShowMessage(reason);
+        InputManager.DisableTouchForDelay(LossBannerSeconds);
+        yield return new WaitForSeconds(LossBannerSeconds);
+
+        GameProgressTracker.Instance.ClearProgressData();
+        if (!CanRescueGame())
+        {
+            OnGameOver();
+            yield break;
+        }
+        Analytics.LogEvent("print_rescue", new Dictionary<string, object> { { "mode", currentGameMode } });
+        var screen = UIController.Instance.rescueGameScreen;
+        if (screen == null) { OnGameOver(); yield break; }
+        screen.Activate(true);
+        screen.GetComponent<RescueGame>()?.SetRescueReason(currentGameOverReason);
+    }
+
+    public bool CanRescueGame()
+        => !rescueDone && currentModeSettings is { allowRescueGame: true } && AdManager.Instance.IsRewardedAvailable();
+
+    public void OnRescueSuccessful()
+    {
+        gamePlay!.PerfromRescueAction(currentGameOverReason);
+        rescueDone = true;
+        Analytics.LogEvent("rescue_done", new Dictionary<string, object> { { "mode", currentGameMode } });
+        GameProgressTracker.Instance.SaveProgressExplicitly();
+        gamePlay.blockShapeController!.UpdateShapeContainers();
+    }
+
+    public void OnRescueCancelled() => OnGameOver();
+
+    public void OnGameOver()
+    {
+        var score = scoreManager?.Score ?? 0;
+        Analytics.LogEvent("game_over", new Dictionary<string, object>
+        {
+            { "mode", currentGameMode },
+            { "score", score },
+            { "line_completed", totalLinesCompleted },
+        });
+        OnGameOverEvent?.Invoke(currentGameMode);
+        UIController.Instance.gameOverScreen?.GetComponent<GameOver>()?.SetGameData(currentGameOverReason, score, totalLinesCompleted, currentGameMode);
+        if (showInterstitial)
+        {
+            TryShowingInterstitial();
+            Invoke(ActivateGameOver, GameOverAfterInterstitialSeconds);
+        }
+        else
+        {
+            ActivateGameOver();
+        }
+    }
+
+    public void ActivateGameOver()
+    {
+        var screen = UIController.Instance.gameOverScreen;
+        if (screen != null) screen.Activate(true);
+    }
+
+    public void TryShowingInterstitial()
+    {
+        var ads = AdManager.Instance;
+        if (ads.adSettings.showInterstitialOnGameOver && ads.IsInterstitialAvailable()) ads.ShowInterstitial();
+    }
+
+    public void SetShowIntersitial(bool value) => showInterstitial = value;
+
+    public void OnPauseButtonPressed()
+    {
+        if (!InputManager.canInput(0.25f, true)) return;
+        UIFeedback.Instance.PlayButtonPressEffect();
+        if (currentGameMode == GameMode.Timed && timeModeProgresssBar != null && (int)timeModeProgresssBar.remainingTime < 5) return;
+        var screen = UIController.Instance.pauseGameScreen;
+        if (screen != null) screen.Activate(true);
+    }
+
+    public void PauseGame() => OnGamePausedEvent?.Invoke(currentGameMode, true);
+
+    public void ResumeGame() => OnGamePausedEvent?.Invoke(currentGameMode, false);
+
+    public void RestartGame()
+    {
+        GameProgressTracker.Instance.ClearProgressData();
+        ResetGame();
+        StartGamePlay(currentGameMode);
+    }
+
+    public void ResetGame()
+    {
+        if (_lossRoutine != null) { StopCoroutine(_lossRoutine); _lossRoutine = null; }
+        CancelInvoke(ActivateGameOver);
+        progressData = null;
+        totalLinesCompleted = 0;
+        rescueDone = false;
+        gamePlay?.ResetGame();
+        scoreManager?.ResetGame();
+    }
+
+    public int GetRemainingTimer()
+        => currentGameMode == GameMode.Timed && timeModeProgresssBar != null ? (int)timeModeProgresssBar.remainingTime : 0;
+}

@@ -1,0 +1,114 @@
+using Morvane.Engine;
+
+namespace Morvane;
+
+/// <summary>
+/// Saves the running game a moment after every placed piece, one JSON text per mode, and hands a
+/// saved game back when its mode starts again.
+/// </summary>
+public class GameProgressTracker : Singleton<GameProgressTracker>
+{
+    private const float SaveDelay = 1.0f;
+    private const float SaveAfterRescueDelay = 2.0f;
+    public const string KeyPrefix = "gameProgress_";
+
+    public ProgressData? currentProgressData;
+
+    protected override void OnEnable()
+    {
+        GamePlayUI.OnGameStartedEvent += GamePlayUI_OnGameStartedEvent;
+        GamePlayUI.OnShapePlacedEvent += GamePlayUI_OnShapePlacedEvent;
+        GamePlayUI.OnGameOverEvent += GamePlayUI_OnGameOverEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        GamePlayUI.OnGameStartedEvent -= GamePlayUI_OnGameStartedEvent;
+        GamePlayUI.OnShapePlacedEvent -= GamePlayUI_OnShapePlacedEvent;
+        GamePlayUI.OnGameOverEvent -= GamePlayUI_OnGameOverEvent;
+    }
+
+    private static string Key(GameMode mode) => KeyPrefix + mode;
+
+    private static GameModeSettings? Mode => GamePlayUI.Instance.currentModeSettings;
+
+    private void GamePlayUI_OnGameStartedEvent(GameMode mode) => currentProgressData = new ProgressData();
+
+    private void GamePlayUI_OnShapePlacedEvent()
+    {
+        if (Mode is { saveProgress: true }) Invoke(SaveProgress, SaveDelay);
+    }
+
+    private void GamePlayUI_OnGameOverEvent(GameMode mode) => ClearProgressData();
+
+    public bool HasGameProgress(GameMode gameMode) => PlayerPrefs.HasKey(Key(gameMode));
+
+    public ProgressData? GetGameProgress(GameMode gameMode)
+    {
+        var key = Key(gameMode);
+        if (!PlayerPrefs.HasKey(key)) return null;
+        var text = PlayerPrefs.GetString(key, "");
+        if (text.Length == 0) return null;
+        if (ProgressDataJson.TryRead(text, out var data, out var problem)) return data;
+        Debug.LogWarning($"saved game of {gameMode} is unreadable ({problem}); starting a new game");
+        DamagedDataKeeper.KeepAside(key, text);
+        PlayerPrefs.DeleteKey(key);
+        return null;
+    }
+
+    public void SaveProgressExplicitly()
+    {
+        currentProgressData ??= new ProgressData();
+        if (Mode is { saveProgress: true }) Invoke(SaveProgress, SaveAfterRescueDelay);
+    }
+
+    public void SaveProgress()
+    {
+        var data = currentProgressData;
+        if (data == null) return;
+        var ui = GamePlayUI.Instance;
+        var gamePlay = ui.gamePlay!;
+        var supply = gamePlay.blockShapeController!;
+
+        data.gridData = BuildGridData(gamePlay);
+        data.currentShapesInfo = supply.GetCurrentShapesInfo();
+        data.allBombInfo = ui.currentGameMode == GameMode.Blast ? gamePlay.GetAllBombInfo() : [];
+        data.score = ui.scoreManager?.Score ?? 0;
+        data.totalLinesCompleted = ui.totalLinesCompleted;
+        data.rescueDone = ui.rescueDone;
+        data.remainingTimer = ui.currentGameMode == GameMode.Timed && ui.timeModeProgresssBar != null ? (int)ui.timeModeProgresssBar.remainingTime : 0;
+        data.totalShapesPlaced = supply.GetTotalShapesPlaced();
+        data.totalShapesPlacedSinceLastBomb = supply.GetTotalShapesPlacedSinceLastBomb();
+        data.totalShapesPlacedCurrentGame = supply.GetTotalShapesPlacedCurrentGame();
+        PlayerPrefs.SetString(Key(ui.currentGameMode), ProgressDataJson.Write(data));
+    }
+
+    /// <summary>One text per row: "True-tag" for an available cell, "False-tag" for a block or a bomb, joined by ",".</summary>
+    public static string[] BuildGridData(GamePlay gamePlay)
+    {
+        var rows = gamePlay.allRows;
+        var grid = new string[rows.Count];
+        var sb = new System.Text.StringBuilder(256);
+        for (var r = 0; r < rows.Count; r++)
+        {
+            sb.Clear();
+            var row = rows[r];
+            for (var c = 0; c < row.Count; c++)
+            {
+                if (c > 0) sb.Append(',');
+                var cell = row[c];
+                sb.Append(cell.isAvailable ? "True" : "False").Append('-').Append(cell.assignedSpriteTag);
+            }
+            grid[r] = sb.ToString();
+        }
+        return grid;
+    }
+
+    public void ClearProgressData()
+    {
+        currentProgressData = null;
+        PlayerPrefs.DeleteKey(Key(GamePlayUI.Instance.currentGameMode));
+    }
+
+    public void DeleteProgress(GameMode gameMode) => PlayerPrefs.DeleteKey(Key(gameMode));
+}
