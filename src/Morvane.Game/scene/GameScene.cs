@@ -1,4 +1,6 @@
+using Morvane.Ads;
 using Morvane.Engine;
+using Morvane.Localization;
 
 namespace Morvane;
 
@@ -6,17 +8,63 @@ namespace Morvane;
 /// Builds every object of the game's single scene. Every screen exists from the start and is only
 /// shown or hidden; references between them are wired here rather than looked up at run time.
 /// </summary>
-public sealed class GameScene
+public sealed partial class GameScene
 {
     public Canvas canvas { get; }
+    public RectTransform root => canvas.rectTransform;
+    public Transform templates { get; private set; } = null!;
+    public GamePlayUI gamePlayUI { get; private set; } = null!;
+    public GamePlay gamePlay { get; private set; } = null!;
+    public BlockShapesController blockShapesController { get; private set; } = null!;
+    public UIController uiController { get; private set; } = null!;
+    public GameObject gameScreen { get; private set; } = null!;
 
     private GameScene(Canvas canvas) => this.canvas = canvas;
 
     public static GameScene Build(World world)
     {
         world.MakeCurrent();
-        var canvas = Canvas.CreateRoot("Canvas");
+        var scene = new GameScene(Canvas.CreateRoot("Canvas"));
+        scene.BuildControllers();
+        scene.BuildBackdrop();
+        scene.BuildTemplates();
+        scene.BuildGameScreen();
+        scene.BuildScreens();
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        return new GameScene(canvas);
+        return scene;
     }
+
+    private void BuildControllers()
+    {
+        var controllers = new GameObject("Controllers").transform;
+        T Add<T>() where T : Component, new()
+        {
+            var go = new GameObject(typeof(T).Name);
+            go.transform.SetParent(controllers, false);
+            return go.AddComponent<T>();
+        }
+        Add<ProfileManager>();
+        Add<ThemeManager>();
+        Add<LocalizationManager>();
+        Add<Analytics>();
+        Add<AdManager>();
+        Add<InputManager>();
+        Add<AudioController>();
+        Add<UIFeedback>();
+        Add<GameProgressTracker>();
+        uiController = Add<UIController>();
+        uiController.UICanvas = canvas;
+    }
+
+    private void BuildBackdrop()
+    {
+        var image = UiFactory.Image("Backdrop", root, Vector2.zero, Art.Backdrop, Color.white);
+        image.rectTransform.anchorMin = Vector2.zero;
+        image.rectTransform.anchorMax = Vector2.one;
+    }
+
+    /// <summary>Later screens add themselves here (one file per screen).</summary>
+    partial void BuildMoreScreens();
+
+    private void BuildScreens() => BuildMoreScreens();
 }

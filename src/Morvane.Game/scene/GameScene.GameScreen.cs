@@ -1,0 +1,106 @@
+using Morvane.Engine;
+
+namespace Morvane;
+
+public sealed partial class GameScene
+{
+    public static readonly Vector2 BoardCentre = new(0, 150);
+    public const float SlotsY = -610f;
+    public const float SlotSpacing = 345f;
+
+    private void BuildGameScreen()
+    {
+        var screen = UiFactory.Stretch("GamePlay", root).gameObject;
+        gameScreen = screen;
+        gamePlayUI = screen.AddComponent<GamePlayUI>();
+        gamePlay = screen.AddComponent<GamePlay>();
+        gamePlayUI.gamePlay = gamePlay;
+        gamePlay.bombTemplate = templates.Find("Bomb")!.gameObject;
+
+        BuildTopBar(screen.transform);
+        BuildTimer(screen.transform);
+        BuildBoard(screen.transform);
+        BuildSlots(screen.transform);
+        BuildMessages(screen.transform);
+
+        uiController.gameScreen = screen;
+        screen.SetActive(false);
+    }
+
+    private void BuildTopBar(Transform screen)
+    {
+        var bar = UiFactory.Rect("TopBar", screen, new Vector2(1080, 240), new Vector2(0, 800));
+        var scoreManager = bar.gameObject.AddComponent<ScoreManager>();
+        scoreManager.txtScore = UiFactory.Text("Score", bar, new Vector2(520, 130), "0", 112, Color.white, new Vector2(0, -10));
+        scoreManager.txtScore.fontStyle = FontStyle.Bold;
+
+        var best = UiFactory.Rect("Best", bar, new Vector2(300, 80), new Vector2(-360, 40));
+        UiFactory.Image("Trophy", best, new Vector2(56, 56), Art.Icon("trophy"), Art.Gold, new Vector2(-100, 0));
+        scoreManager.txtBestScore = UiFactory.Text("BestScore", best, new Vector2(190, 70), "0", 52, Art.Gold, new Vector2(30, 0), TextAnchor.MiddleLeft);
+
+        var pause = UiFactory.Button("PauseButton", bar, new Vector2(110, 110), Art.RoundButton, Art.ButtonTint, () => gamePlayUI.OnPauseButtonPressed(), new Vector2(430, 40));
+        UiFactory.Image("Icon", pause.transform, new Vector2(60, 60), Art.Icon("pause"), Color.white);
+        gamePlayUI.scoreManager = scoreManager;
+    }
+
+    private void BuildTimer(Transform screen)
+    {
+        var timer = UiFactory.Image("TimerBar", screen, new Vector2(860, 34), Art.Pill, new Color(0, 0, 0, 0.35f), new Vector2(0, 672));
+        UiFactory.Image("Clock", timer.transform, new Vector2(54, 54), Art.Icon("clock"), Color.white, new Vector2(-465, 0));
+        var fill = UiFactory.Image("Fill", timer.transform, new Vector2(852, 26), Art.Pill, Art.TimerFill);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillOrigin = (int)Image.OriginHorizontal.Left;
+        var bar = timer.gameObject.AddComponent<TimeModeProgresssBar>();
+        bar.imgTimerBar = fill;
+        gamePlayUI.timeModeProgresssBar = bar;
+        timer.gameObject.SetActive(false);
+    }
+
+    private void BuildBoard(Transform screen)
+    {
+        var plate = UiFactory.Image("BoardBackground", screen, new Vector2(872, 872), Art.BoardPlate, Color.white, BoardCentre);
+        var blockRoot = UiFactory.Rect("BlockRoot", screen, new Vector2(10, 10), BoardCentre);
+        var generator = blockRoot.gameObject.AddComponent<BoardGenerator>();
+        generator.blockTemplate = templates.Find("Block")!.gameObject;
+        generator.blockRoot = blockRoot;
+        generator.backgroundBoard = plate.rectTransform;
+        gamePlay.boardGenerator = generator;
+    }
+
+    private void BuildSlots(Transform screen)
+    {
+        var panel = UiFactory.Rect("ShapesPanel", screen, new Vector2(1080, 380), new Vector2(0, SlotsY));
+        panel.gameObject.AddComponent<BlockShapePlacementChecker>();
+        var controller = panel.gameObject.AddComponent<BlockShapesController>();
+        for (var i = 0; i < 3; i++)
+        {
+            var slot = UiFactory.Rect("Slot" + i, panel, new Vector2(330, 330), new Vector2((i - 1) * SlotSpacing, 0));
+            controller.allShapeContainers.Add(slot.gameObject.AddComponent<ShapeContainer>());
+        }
+        gamePlay.blockShapeController = controller;
+        blockShapesController = controller;
+    }
+
+    private void BuildMessages(Transform screen)
+    {
+        var banner = UiFactory.Image("NewBestScore", screen, new Vector2(760, 130), Art.Panel, Art.Gold, new Vector2(0, 640));
+        UiFactory.Text("Label", banner.transform, new Vector2(700, 100), Localization.LocalizationManager.Instance.GetTextWithTag("txtNewBest"), 60, Art.Ink);
+        banner.gameObject.AddComponent<NewBestScore>();
+        banner.gameObject.SetActive(false);
+        gamePlayUI.newBestScore = banner.gameObject;
+
+        var message = screen.gameObject.AddComponent<InGameMessage>();
+        var view = UiFactory.Image("MessageView", screen, new Vector2(900, 200), Art.Panel, new Color(0.1f, 0.1f, 0.2f, 0.92f), BoardCentre);
+        message.txtMessageText = UiFactory.Text("Message", view.transform, new Vector2(840, 160), "", 72, Color.white);
+        message.messageView = view.gameObject;
+        view.gameObject.SetActive(false);
+        gamePlayUI.inGameMessage = message;
+
+        var bonus = UiFactory.Text("ScoreBonus", screen, new Vector2(400, 120), "", 84, Color.white);
+        bonus.fontStyle = FontStyle.Bold;
+        var animator = bonus.gameObject.AddComponent<ScoreAnimator>();
+        animator.txtAnimatingScore = bonus;
+        gamePlayUI.scoreManager!.scoreAnimator = animator;
+    }
+}

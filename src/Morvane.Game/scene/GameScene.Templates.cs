@@ -1,0 +1,76 @@
+using Morvane.Engine;
+
+namespace Morvane;
+
+public sealed partial class GameScene
+{
+    /// <summary>A piece's root is larger than its cells so a piece resting small in its slot is easy to grab.</summary>
+    private const float PieceTouchSize = 620f;
+    private const float TemplateCell = 100f;
+
+    private void BuildTemplates()
+    {
+        var go = new GameObject("Templates", typeof(RectTransform));
+        go.transform.SetParent(root, false);
+        go.SetActive(false);
+        templates = go.transform;
+
+        Resources.RegisterTemplate("Block", BuildCellTemplate());
+        Resources.RegisterTemplate("Bomb", BuildBombTemplate());
+        var catalogue = Resources.Load<ShapeCatalogue>("ShapeCatalogue");
+        if (catalogue == null) { Debug.LogError("ShapeCatalogue could not be loaded: no pieces can be dealt"); return; }
+        foreach (var shape in catalogue.shapes)
+        {
+            if (string.IsNullOrEmpty(shape.name) || shape.RowCount == 0) { Debug.LogWarning("a piece without a name or rows was skipped"); continue; }
+            Resources.RegisterTemplate(shape.name, BuildPieceTemplate(shape));
+        }
+    }
+
+    private GameObject BuildCellTemplate()
+    {
+        var cell = UiFactory.Image("Block", templates, new Vector2(TemplateCell, TemplateCell), Art.EmptyCell);
+        cell.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(TemplateCell, TemplateCell);
+        var blockImage = UiFactory.Image("BlockImage", cell.transform, Vector2.zero, null);
+        blockImage.rectTransform.anchorMin = Vector2.zero;
+        blockImage.rectTransform.anchorMax = Vector2.one;
+        blockImage.enabled = false;
+        var block = cell.gameObject.AddComponent<Block>();
+        block.defaultSpriteTag = Art.EmptyCellTag;
+        block.blockImage = blockImage;
+        block.backgroundImage = cell;
+        return cell.gameObject;
+    }
+
+    private GameObject BuildBombTemplate()
+    {
+        var bomb = UiFactory.Image("Bomb", templates, new Vector2(TemplateCell * 0.92f, TemplateCell * 0.92f), Art.Bomb);
+        var ring = UiFactory.Image("Ring", bomb.transform, new Vector2(TemplateCell * 1.1f, TemplateCell * 1.1f), Art.Ring, new Color(1f, 0.55f, 0.2f, 0.9f));
+        ring.gameObject.AddComponent<RingPulse>();
+        ring.gameObject.SetActive(false);
+        var counter = UiFactory.Text("Counter", bomb.transform, new Vector2(60, 50), "9", 44, Color.white, new Vector2(0, -8));
+        counter.fontStyle = FontStyle.Bold;
+        var component = bomb.gameObject.AddComponent<Bomb>();
+        component.txtCounter = counter;
+        component.ringParticle = ring.gameObject;
+        return bomb.gameObject;
+    }
+
+    private GameObject BuildPieceTemplate(ShapeDefinition shape)
+    {
+        var piece = UiFactory.Image(shape.name, templates, new Vector2(PieceTouchSize, PieceTouchSize), null, new Color(1, 1, 1, 0));
+        piece.raycastTarget = true;
+        piece.gameObject.AddComponent<CanvasGroup>();
+        var blockShape = piece.gameObject.AddComponent<BlockShape>();
+        blockShape.rowSize = shape.RowCount;
+        blockShape.columnSize = shape.ColumnCount;
+        for (var r = 0; r < shape.RowCount; r++)
+        {
+            for (var c = 0; c < shape.ColumnCount; c++)
+            {
+                var cell = UiFactory.Image($"Cell{r}{c}", piece.transform, new Vector2(TemplateCell, TemplateCell), null);
+                cell.gameObject.SetActive(shape.IsFilled(r, c));
+            }
+        }
+        return piece.gameObject;
+    }
+}
