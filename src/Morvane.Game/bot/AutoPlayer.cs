@@ -1,0 +1,191 @@
+using Morvane.Engine;
+
+namespace Morvane.Bot;
+
+/// <summary>
+/// Plays the game through the same input a player gives: pointer down on a piece, a drag in steps,
+/// release; a short tap turns a piece where the mode allows it. On other screens it does what a
+/// player would do to carry on. It reads only what is on screen.
+/// </summary>
+public sealed class AutoPlayer : Behaviour
+{
+    private const int DragSteps = 6;
+    private const float ThinkSeconds = 0.12f;
+
+    /// <summary>Which button to press when a screen is in front, in order of preference.</summary>
+    public static readonly (string screen, string button)[] ScreenButtons =
+    [
+        ("CommonMessageScreen", "PositiveButton"),
+        ("CommonMessageScreen", "ConfirmButton"),
+        ("RescueGame", "CloseButton"),
+        ("GameOver", "ReplayButton"),
+        ("PauseGame", "ResumeButton"),
+        ("DailyRewardScreen", "CollectButton"),
+        ("ConsentSetting", "AcceptButton"),
+        ("ReviewAppScreen", "CloseButton"),
+        ("FiveStarsRedirectScreen", "CloseButton"),
+        ("NewsScreen", "CloseButton"),
+        ("Shop", "CloseButton"),
+    ];
+
+    public GameMode modeToPlay = GameMode.Classic;
+    public int gamesFinished { get; private set; }
+
+    private readonly Queue<PointerInput> _script = new();
+    private float _waitUntil;
+    private bool _sawGameOver;
+
+    protected override void OnEnable() => GamePlayUI.OnGameOverEvent += CountGame;
+    protected override void OnDisable() => GamePlayUI.OnGameOverEvent -= CountGame;
+
+    private void CountGame(GameMode mode) => _sawGameOver = true;
+
+    protected override void Update()
+    {
+        if (_sawGameOver) { _sawGameOver = false; gamesFinished++; }
+        if (_script.Count > 0)
+        {
+            var next = _script.Dequeue();
+            var q = gameObject.world.input;
+            switch (next.action)
+            {
+                case PointerAction.Down: q.PointerDown(next.position); break;
+                case PointerAction.Move: q.PointerMove(next.position); break;
+                case PointerAction.Up: q.PointerUp(next.position); break;
+            }
+            return;
+        }
+        if (Time.time < _waitUntil || !TouchOpen()) return;
+        if (PressScreenButton()) return;
+        if (PressModeButton()) return;
+        PlayMove();
+    }
+
+    private static bool TouchOpen() => EventSystem.current is { enabled: true };
+
+    private void Wait(float seconds) => _waitUntil = Time.time + seconds;
+
+    private bool PressScreenButton()
+    {
+        foreach (var (screenName, buttonName) in ScreenButtons)
+        {
+            var screen = GameObject.Find(screenName);
+            if (screen == null) continue;
+            var button = screen.transform.FindDeep(buttonName);
+            if (button == null || !button.gameObject.activeInHierarchy) continue;
+            Tap(WorldCentre(button));
+            Wait(0.4f);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>On the home screen, the chosen mode's button.</summary>
+    private bool PressModeButton()
+    {
+        var home = GameObject.Find("HomeScreen");
+        var button = home?.transform.FindDeep(modeToPlay + "Button");
+        if (button == null || !button.gameObject.activeInHierarchy) return false;
+        Tap(WorldCentre(button));
+        Wait(0.6f);
+        return true;
+    }
+
+    private void PlayMove()
+    {
+        var ui = GamePlayUI.Instance;
+        var gamePlay = GamePlay.Instance;
+        if (UIController.Instance.gameScreen is not { activeInHierarchy: true } || ui.currentModeSettings == null) return;
+        var supply = gamePlay.blockShapeController;
+        if (supply == null || gamePlay.allRows.Count == 0) return;
+
+        var n = gamePlay.allRows.Count;
+        var empty = new bool[n, n];
+        for (var r = 0; r < n; r++)
+        for (var c = 0; c < n; c++) empty[r, c] = gamePlay.allRows[r][c].isAvailable;
+
+        var step = (ui.currentModeSettings.blockSize + ui.currentModeSettings.blockSpace) / Canvas.UnitsPerWorldUnit;
+        var pieces = new List<MovePlanner.PieceView>();
+        for (var i = 0; i < supply.allShapeContainers.Count; i++)
+        {
+            var piece = supply.allShapeContainers[i].Piece;
+            if (piece == null || !AtRest(piece) || piece.activeBlocks.Count == 0) continue;
+            if (piece.GetComponent<CanvasGroup>() is { alpha: < 0.99f }) continue; // dimmed: fits nowhere
+            pieces.Add(new MovePlanner.PieceView(i, GridCells(piece, step), ui.currentModeSettings.allowRotation ? 3 : 0));
+        }
+        if (pieces.Count == 0) { Wait(ThinkSeconds); return; }
+
+        var move = MovePlanner.Choose(empty, pieces);
+        if (move is not { } m) { Wait(0.5f); return; }
+        var chosen = supply.allShapeContainers[m.slot].Piece!;
+        if (m.taps > 0)
+        {
+            Tap(WorldCentre(chosen.transform));
+            Wait(0.7f);
+            return;
+        }
+        Drag(chosen, gamePlay.allRows[m.row][m.column].transform.position);
+        Wait(ThinkSeconds);
+    }
+
+    /// <summary>A piece that has stopped sliding into its slot and sits at its resting size.</summary>
+    private static bool AtRest(BlockShape piece)
+    {
+        var rt = (RectTransform)piece.transform;
+        var rest = GamePlayUI.Instance.currentModeSettings!.shapeInactiveSize;
+        return MathF.Abs(rt.anchoredPosition.x) < 0.5f && MathF.Abs(rt.anchoredPosition.y) < 0.5f && MathF.Abs(rt.localScale.x - rest) < 0.001f;
+    }
+
+    /// <summary>The piece's cells as board steps from its centre, as drawn on screen (dy grows downwards).</summary>
+    private static (int dx, int dy)[] GridCells(BlockShape piece, float step)
+    {
+        var scale = piece.transform.localScale.x;
+        var centre = piece.transform.position;
+        var cells = new (int, int)[piece.activeBlocks.Count];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var p = piece.activeBlocks[i].position;
+            cells[i] = ((int)MathF.Round((p.x - centre.x) / scale / step), (int)MathF.Round(-(p.y - centre.y) / scale / step));
+        }
+        return cells;
+    }
+
+    private void Drag(BlockShape piece, Vector3 targetCell)
+    {
+        var scale = piece.transform.localScale.x;
+        var first = piece.activeBlocks[0].position;
+        var centre = piece.transform.position;
+        var offset = new Vector3((first.x - centre.x) / scale, (first.y - centre.y) / scale, 0);
+        var lift = GamePlayUI.Instance.currentModeSettings!.shapeDragPositionOffset;
+        var pointerTarget = new Vector3(targetCell.x - offset.x, targetCell.y - offset.y - lift, 0);
+        var start = WorldCentre(piece.transform);
+        _script.Enqueue(new PointerInput(PointerAction.Down, ToScreen(start)));
+        for (var i = 1; i <= DragSteps; i++)
+        {
+            var t = (float)i / DragSteps;
+            _script.Enqueue(new PointerInput(PointerAction.Move, ToScreen(Vector3.Lerp(start, pointerTarget, t))));
+        }
+        _script.Enqueue(new PointerInput(PointerAction.Move, ToScreen(pointerTarget)));
+        _script.Enqueue(new PointerInput(PointerAction.Up, ToScreen(pointerTarget)));
+    }
+
+    private void Tap(Vector3 world)
+    {
+        _script.Enqueue(new PointerInput(PointerAction.Down, ToScreen(world)));
+        _script.Enqueue(new PointerInput(PointerAction.Up, ToScreen(world)));
+    }
+
+    private static Vector3 WorldCentre(Transform t)
+    {
+        if (t is not RectTransform rt) return t.position;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        return (corners[0] + corners[2]) * 0.5f;
+    }
+
+    private Vector2 ToScreen(Vector3 world)
+    {
+        var s = gameObject.world.camera.WorldToScreenPoint(world);
+        return new Vector2(s.x, s.y);
+    }
+}
