@@ -15,6 +15,8 @@ public sealed class Platform
 
     public IPrimaryAnalytics primaryAnalytics;
     public ISecondaryAnalytics secondaryAnalytics;
+    /// <summary>No desktop has a vibrator: the default records what it was asked to play.</summary>
+    public IVibrator vibrator = new RecordingVibrator();
 
     public Platform(IPrimaryAnalytics primaryAnalytics, ISecondaryAnalytics secondaryAnalytics)
     {

@@ -5,7 +5,7 @@ namespace Morvane;
 public sealed partial class GameScene
 {
     /// <summary>A piece's root is larger than its cells so a piece resting small in its slot is easy to grab.</summary>
-    private const float PieceTouchSize = 620f;
+    private const float PieceTouchSize = 560f;
     private const float TemplateCell = 100f;
 
     private void BuildTemplates()

@@ -29,6 +29,24 @@ public sealed class AudioController : Singleton<AudioController>
         if (IsDuplicate) return;
         audioSource ??= gameObject.GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         lowSoundSource ??= gameObject.AddComponent<AudioSource>();
+        LoadSounds();
+    }
+
+    private void LoadSounds()
+    {
+        btnPressSound ??= SoundBank.Button();
+        addGemsSound ??= SoundBank.Gems();
+        addGemsSoundChord ??= SoundBank.GemTick();
+        newBestScore ??= SoundBank.NewBest();
+        bestScoreApplause ??= SoundBank.Applause();
+        endGame ??= SoundBank.EndGame();
+        blockPickSound ??= SoundBank.Pick();
+        blockPlaceSound ??= SoundBank.Place();
+        blockResetSound ??= SoundBank.Reset();
+        lineBreakSound1 ??= SoundBank.LineBreak(1);
+        lineBreakSound2 ??= SoundBank.LineBreak(2);
+        lineBreakSound3 ??= SoundBank.LineBreak(3);
+        lineBreakSound4 ??= SoundBank.LineBreak(4);
     }
 
     private static bool SoundOn => ProfileManager.Instance.isSoundEnabled;

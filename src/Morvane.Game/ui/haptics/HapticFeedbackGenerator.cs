@@ -30,7 +30,7 @@ public static class HapticFeedbackGenerator
 
     public static void Haptic(FeedbackType type, bool defaultToRegularVibrate)
     {
-        var device = Vibration.Device;
+        var device = Platform.Current.vibrator;
         switch (type)
         {
             case FeedbackType.LightImpact: device.Play(LightPattern, LightAmplitudes); break;
