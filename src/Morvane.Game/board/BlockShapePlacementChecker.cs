@@ -2,28 +2,117 @@ using Morvane.Engine;
 
 namespace Morvane;
 
-/// <summary>Answers whether a piece fits anywhere on the board, by moving a hidden copy of it over every empty cell.</summary>
+/// <summary>
+/// Answers whether a piece fits anywhere on the board. A hidden copy of the piece is laid over the
+/// board to read where its cells fall; because a piece always lays its cells at the board's pitch,
+/// what the copy shows for one orientation is kept (per template, turn and pitch) and every empty
+/// cell is then tried against the board's empty cells without moving the copy again.
+/// </summary>
 public class BlockShapePlacementChecker : Behaviour
 {
     private static readonly float[] AllTurns = [0f, 90f, 180f, 270f];
+    private const float OffGridTolerance = 0.02f;
 
     public List<Transform> activeBlocks = new();
     public Transform? shapeClone;
     private readonly List<Block> _hits = new(8);
+    private readonly Dictionary<(string shape, int turn, float pitch), (int dx, int dy)[]?> _footprints = new();
+    private bool[] _empty = [];
+    private int _size;
 
     public bool CheckShapeCanbePlaced(BlockShape blockShape)
     {
+        var rows = GamePlay.Instance.allRows;
+        SnapshotBoard(rows);
+        var rotation = GamePlayUI.Instance.currentModeSettings is { allowRotation: true };
+        if (!rotation) return FitsInTurn(blockShape, blockShape.transform.localEulerAngles.z, rows);
+        foreach (var turn in AllTurns)
+            if (FitsInTurn(blockShape, turn, rows)) return true;
+        return false;
+    }
+
+    private bool FitsInTurn(BlockShape piece, float turn, List<List<Block>> rows)
+    {
+        var footprint = Footprint(piece, turn);
+        if (footprint == null) return FitsByHitAreas(piece, turn, rows);
+        if (footprint.Length == 0) return false;
+        for (var r = 0; r < _size; r++)
+        for (var c = 0; c < _size; c++)
+        {
+            if (!_empty[r * _size + c]) continue;
+            if (FitsAt(footprint, r, c)) return true;
+        }
+        return false;
+    }
+
+    private bool FitsAt((int dx, int dy)[] footprint, int row, int column)
+    {
+        foreach (var (dx, dy) in footprint)
+        {
+            int r = row + dy, c = column + dx;
+            if ((uint)r >= (uint)_size || (uint)c >= (uint)_size || !_empty[r * _size + c]) return false;
+        }
+        return true;
+    }
+
+    private void SnapshotBoard(List<List<Block>> rows)
+    {
+        _size = rows.Count;
+        if (_empty.Length != _size * _size) _empty = new bool[_size * _size];
+        for (var r = 0; r < _size; r++)
+        {
+            var row = rows[r];
+            for (var c = 0; c < _size; c++) _empty[r * _size + c] = c < row.Count && row[c].isAvailable;
+        }
+    }
+
+    /// <summary>
+    /// The cells of the piece in one turn as board steps from its first active cell, read off a
+    /// hidden copy; null when the copy's cells do not sit on the board's pitch (then only the hit areas can tell).
+    /// </summary>
+    private (int dx, int dy)[]? Footprint(BlockShape piece, float turn)
+    {
+        var settings = GamePlayUI.Instance.currentModeSettings!;
+        var pitch = settings.blockSize + settings.blockSpace;
+        var key = (piece.name, (int)MathF.Round(Mathf.NormalizeAngle(turn)), pitch);
+        if (_footprints.TryGetValue(key, out var known)) return known;
+
+        var copy = MakeHiddenCopy(piece, turn);
+        (int, int)[]? footprint = null;
+        if (activeBlocks.Count == 0) footprint = [];
+        else
+        {
+            var step = pitch * transform.lossyScale.x;
+            var first = activeBlocks[0].position;
+            footprint = new (int, int)[activeBlocks.Count];
+            for (var i = 0; i < activeBlocks.Count && footprint != null; i++)
+            {
+                var p = activeBlocks[i].position;
+                var fx = (p.x - first.x) / step;
+                var fy = (first.y - p.y) / step;
+                int dx = (int)MathF.Round(fx), dy = (int)MathF.Round(fy);
+                if (MathF.Abs(fx - dx) > OffGridTolerance || MathF.Abs(fy - dy) > OffGridTolerance) footprint = null;
+                else footprint[i] = (dx, dy);
+            }
+        }
+        Destroy(copy);
+        shapeClone = null;
+        _footprints[key] = footprint;
+        return footprint;
+    }
+
+    private GameObject MakeHiddenCopy(BlockShape piece, float turn)
+    {
+        // A piece dealt this frame has not laid itself out yet; the copy needs its real layout.
+        if (piece.activeBlocks.Count == 0) piece.PrepareBlockShape();
         activeBlocks.Clear();
-        // A piece restored this frame has not laid itself out yet; the test needs its real layout.
-        if (blockShape.activeBlocks.Count == 0) blockShape.PrepareBlockShape();
-        var copy = Instantiate(blockShape.gameObject, transform, false);
+        var copy = Instantiate(piece.gameObject, transform, false);
         shapeClone = copy.transform;
         shapeClone.localPosition = Vector3.zero;
-        shapeClone.localEulerAngles = Vector3.zero;
         shapeClone.localScale = Vector3.one;
-        shapeClone.localEulerAngles = blockShape.transform.localEulerAngles;
-        // The copy must not take part in anything but the test.
+        shapeClone.localEulerAngles = new Vector3(0, 0, turn);
         if (copy.GetComponent<BlockShape>() is { } shape) shape.enabled = false;
+        if (copy.GetComponent<CanvasGroup>() is { } group) group.alpha = 0f;
         for (var i = 0; i < shapeClone.childCount; i++)
         {
             var child = shapeClone.GetChild(i);
@@ -31,37 +120,27 @@ public class BlockShapePlacementChecker : Behaviour
             activeBlocks.Add(child);
             if (child.GetComponent<Image>() is { } image) image.enabled = false;
         }
+        return copy;
+    }
 
+    /// <summary>The plain test by hit areas, for a copy whose cells are off the board's pitch.</summary>
+    private bool FitsByHitAreas(BlockShape piece, float turn, List<List<Block>> rows)
+    {
+        var copy = MakeHiddenCopy(piece, turn);
         var fits = false;
-        if (activeBlocks.Count > 0)
+        foreach (var row in rows)
         {
-            var rotation = GamePlayUI.Instance.currentModeSettings is { allowRotation: true };
-            if (rotation)
+            foreach (var cell in row)
             {
-                foreach (var turn in AllTurns)
-                {
-                    shapeClone.localEulerAngles = new Vector3(0, 0, turn);
-                    if (fits = FitsSomewhere()) break;
-                }
+                if (!cell.isAvailable || !CheckCanPlaceShapeAtPosition(cell.transform.position)) continue;
+                fits = true;
+                break;
             }
-            else fits = FitsSomewhere();
+            if (fits) break;
         }
         Destroy(copy);
         shapeClone = null;
         return fits;
-    }
-
-    private bool FitsSomewhere()
-    {
-        foreach (var row in GamePlay.Instance.allRows)
-        {
-            foreach (var cell in row)
-            {
-                if (!cell.isAvailable) continue;
-                if (CheckCanPlaceShapeAtPosition(cell.transform.position)) return true;
-            }
-        }
-        return false;
     }
 
     public bool CheckCanPlaceShapeAtPosition(Vector3 blockPosition)

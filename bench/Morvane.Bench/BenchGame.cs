@@ -1,0 +1,33 @@
+using Morvane.Engine;
+
+namespace Morvane.Bench;
+
+/// <summary>The real game scene on in-memory services, for benchmarks that need the board.</summary>
+public sealed class BenchGame : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public World world { get; }
+    public GameScene scene { get; }
+    public GamePlayUI ui => scene.gamePlayUI;
+    public GamePlay board => scene.gamePlay;
+
+    public BenchGame(int boardSize = 8, int seed = 7)
+    {
+        world = new World(new WorldServices { log = new RecordingLogSink(), randomSeed = seed });
+        scene = GameScene.Build(world);
+        world.Tick(Frame);
+        if (boardSize != 8)
+        {
+            var s = ui.gamePlaySettings!.classicModeSettings;
+            s.boardSize = (BoardSize)boardSize;
+            s.blockSize = 860f / boardSize - 4f;
+            s.blockSpace = 4f;
+        }
+        scene.uiController.LoadGamePlay(GameMode.Classic);
+        world.Tick(Frame);
+    }
+
+    public Block Cell(int r, int c) => board.allRows[r][c];
+
+    public void Dispose() => world.Dispose();
+}
