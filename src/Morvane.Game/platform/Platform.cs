@@ -17,6 +17,8 @@ public sealed class Platform
     public ISecondaryAnalytics secondaryAnalytics;
     /// <summary>No desktop has a vibrator: the default records what it was asked to play.</summary>
     public IVibrator vibrator = new RecordingVibrator();
+    /// <summary>Wall-clock time and the local time zone.</summary>
+    public IClock clock = new SystemClock();
 
     public Platform(IPrimaryAnalytics primaryAnalytics, ISecondaryAnalytics secondaryAnalytics)
     {

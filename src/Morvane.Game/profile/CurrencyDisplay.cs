@@ -1,0 +1,82 @@
+using System.Collections;
+using System.Globalization;
+using Morvane.Engine;
+
+namespace Morvane;
+
+/// <summary>
+/// The gem counter. It shows the balance when it appears and, when the balance changes, pauses a
+/// moment and then counts to the new value in ten quick ticks, up or down.
+/// </summary>
+public sealed class CurrencyDisplay : Behaviour
+{
+    private const float CountStartDelaySeconds = 0.75f;
+    private const float TickSeconds = 0.05f;
+    private const int Ticks = 10;
+    private const float TickVolume = 0.15f;
+
+    public Text? txtGemsBalance;
+    /// <summary>Kept for the screens that place gem flights beside the counter; the counter itself does not use it.</summary>
+    public GameObject? rewardAnimation;
+    public int lastBalance;
+
+    private bool _subscribed;
+
+    protected override void OnEnable() => RefreshCurrencyBalance();
+
+    // Subscribed from start to the end, hidden or not, so a change made while the counter is off
+    // screen is not missed.
+    protected override void Start()
+    {
+        if (_subscribed) return;
+        _subscribed = true;
+        CurrencyManager.OnCurrencyUpdated += OnCurrencyUpdatedEvent;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed) CurrencyManager.OnCurrencyUpdated -= OnCurrencyUpdatedEvent;
+        _subscribed = false;
+    }
+
+    public void RefreshCurrencyBalance()
+    {
+        lastBalance = CurrencyManager.Instance.GetCurrentGemsBalance();
+        Show(lastBalance);
+    }
+
+    public void OnCurrencyUpdatedEvent(int currencyBalance)
+    {
+        if (!gameObject.activeInHierarchy)
+        {
+            // Nothing to animate while hidden; the counter simply shows the new value when it returns.
+            lastBalance = currencyBalance;
+            Show(currencyBalance);
+            return;
+        }
+        StartCoroutine(PlayCurrencyIncreaseCounter(currencyBalance));
+    }
+
+    public IEnumerator PlayCurrencyIncreaseCounter(int currentBalance)
+    {
+        var step = (currentBalance - lastBalance) / Ticks;
+        var shown = lastBalance;
+        yield return new WaitForSeconds(CountStartDelaySeconds);
+        var audio = AudioController.Instance;
+        for (var i = 0; i < Ticks; i++)
+        {
+            shown += step;
+            Show(shown);
+            audio.PlayClipLow(audio.addGemsSoundChord, TickVolume);
+            yield return new WaitForSeconds(TickSeconds);
+        }
+        Show(currentBalance);
+        lastBalance = currentBalance;
+    }
+
+    // One format throughout, so a four-figure balance keeps its separator while it counts.
+    private void Show(int balance)
+    {
+        if (txtGemsBalance != null) txtGemsBalance.text = balance.ToString("N0", CultureInfo.CurrentCulture);
+    }
+}
