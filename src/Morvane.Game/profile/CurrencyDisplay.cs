@@ -22,16 +22,15 @@ public sealed class CurrencyDisplay : Behaviour
 
     private bool _subscribed;
 
-    protected override void OnEnable() => RefreshCurrencyBalance();
-
-    // Subscribed from start to the end, hidden or not, so a change made while the counter is off
-    // screen is not missed.
-    protected override void Start()
+    // Subscribed from waking to the end, hidden or not, so no change is missed: neither one made
+    // while the counter is off screen nor one made in the frame it appeared.
+    protected override void Awake()
     {
-        if (_subscribed) return;
         _subscribed = true;
         CurrencyManager.OnCurrencyUpdated += OnCurrencyUpdatedEvent;
     }
+
+    protected override void OnEnable() => RefreshCurrencyBalance();
 
     protected override void OnDestroy()
     {

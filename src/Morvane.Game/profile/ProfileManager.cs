@@ -46,13 +46,14 @@ public sealed class ProfileManager : Singleton<ProfileManager>
     public bool IsVibrationEnabled => isVibrationEnabled;
     public bool IsNotificationEnabled => isNotificationEnabled;
 
-    // Sounds and haptics may be asked for before this component starts; reading the profile on
-    // waking means they never play with a switch the player turned off.
+    // Sounds and haptics may be asked for before this component starts; reading the switches on
+    // waking means they never play against the player's choice. Listeners hear about it at start.
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate) return;
-        if (!hasInitialised) Initialise();
+        if (IsDuplicate || hasInitialised) return;
+        if (appSettings == null) LoadSettings();
+        ReadSwitches();
     }
 
     protected override void Start() => Initialise();
@@ -88,18 +89,22 @@ public sealed class ProfileManager : Singleton<ProfileManager>
 
     private void initProfileStatus()
     {
+        ReadSwitches();
+        // Listeners start as if everything were on, so only what is off needs telling.
+        if (!isSoundEnabled) OnSoundStatusChangedEvent?.Invoke(false);
+        if (!isMusicEnabled) OnMusicStatusChangedEvent?.Invoke(false);
+        if (PlayerPrefs.GetInt(VibrationKey, 0) != 0) OnVibrationStatusChangedEvent?.Invoke(false);
+        if (!isNotificationEnabled) OnNotificationStatusChangedEvent?.Invoke(false);
+    }
+
+    private void ReadSwitches()
+    {
         isMusicEnabled = PlayerPrefs.GetInt(MusicKey, 0) == 0;
         isVibrationEnabled = PlayerPrefs.GetInt(VibrationKey, 0) == 0;
         isNotificationEnabled = PlayerPrefs.GetInt(NotificationKey, 0) == 0;
         isSoundEnabled = PlayerPrefs.GetInt(SoundKey, 0) == 0;
-
-        // Listeners start as if everything were on, so only what is off needs telling.
-        if (!isSoundEnabled) OnSoundStatusChangedEvent?.Invoke(false);
-        if (!isMusicEnabled) OnMusicStatusChangedEvent?.Invoke(false);
-        if (!isVibrationEnabled) OnVibrationStatusChangedEvent?.Invoke(false);
         // A build without vibration turns it off quietly: the player's own choice stays stored as it was.
         if (!appSettings!.enableVibrations) isVibrationEnabled = false;
-        if (!isNotificationEnabled) OnNotificationStatusChangedEvent?.Invoke(false);
     }
 
     public void ToggleSoundStatus()

@@ -62,7 +62,8 @@ public static class StoredTimestamp
         {
             case LocalKindFlag:
             case UtcKindFlag:
-                local = Clock.ToLocalTime(new DateTime(ticks, DateTimeKind.Utc));
+                try { local = Clock.ToLocalTime(new DateTime(ticks, DateTimeKind.Utc)); }
+                catch (ArgumentOutOfRangeException) { return false; } // the zone's offset pushes it past the calendar's ends
                 return true;
             case 0:
                 // A bare tick count carries no zone; it was local when it was written.
