@@ -69,6 +69,9 @@ public abstract class QelTweenCore : Behaviour
 
     public void PlayAfterDelay() => isPlaying = true;
 
+    /// <summary>A copy must not schedule its start through a delegate bound to the tween it was copied from.</summary>
+    protected override void OnCloned(Func<object?, object?> remap) => _playAfterDelay = null;
+
     public void Pause() => isPaused = true;
 
     public void Resume() => isPaused = false;

@@ -161,4 +161,21 @@ public sealed class TweenLifecycleTests
 
         Assert.Equal(4, log.Messages(LogLevel.Error).Count(m => m.Contains("without a target")));
     }
+
+    [Fact]
+    public void A_copied_tween_started_again_starts_itself_and_not_its_original()
+    {
+        using var world = new World();
+        var rect = NewRect();
+        var original = rect.AnchorX(10f, 0.5f).SetDelay(5f);
+        Step(world, 2);
+
+        var copy = Component.Instantiate(rect.gameObject).GetComponent<QelFloatTweener>()!;
+        copy.delay = 0.1f;
+        copy.Play();
+        Step(world, 20);
+
+        Assert.True(copy.isPlaying);
+        Assert.False(original.isPlaying);
+    }
 }
