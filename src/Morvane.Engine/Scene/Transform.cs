@@ -15,6 +15,8 @@ public class Transform : Component
     private Affine2D _world;
     private float _worldZ;
     private bool _dirty = true;
+    /// <summary>Bumped each time the cached placement goes stale, so caches built on it can tell.</summary>
+    internal int placementVersion;
 
     public Transform parent
     {
@@ -137,6 +139,7 @@ public class Transform : Component
     {
         if (_dirty) return;
         _dirty = true;
+        placementVersion++;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirtyRecursive();
     }
 
@@ -170,6 +173,7 @@ public class Transform : Component
         parentRef = newParent;
         if (newParent != null) newParent.children.Add(this);
         else go.world.AddRoot(go);
+        go.world.hierarchyVersion++;
 
         if (worldPositionStays) KeepWorldPlacement(world, worldZ, worldRotZ);
         MarkDirty();
@@ -196,6 +200,7 @@ public class Transform : Component
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         gameObject.world.transformVersion++;
+        gameObject.world.hierarchyVersion++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

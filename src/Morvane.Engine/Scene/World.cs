@@ -24,6 +24,8 @@ public sealed class World : IDisposable
     internal readonly Scheduler scheduler;
     internal readonly CoroutineRunner coroutines;
     internal int transformVersion;
+    /// <summary>Bumped when objects join, leave or re-order the hierarchy (not when they merely move).</summary>
+    internal int hierarchyVersion;
     /// <summary>Bumped whenever a graphic is enabled or disabled, so raycast indexes know to rebuild.</summary>
     internal int graphicsVersion;
     internal long phaseStamp;
@@ -75,14 +77,15 @@ public sealed class World : IDisposable
     public int PendingInvokeCount => scheduler.PendingCount;
     public int RunningCoroutineCount => coroutines.RunningCount;
 
-    internal void AddRoot(GameObject go) { _roots.Add(go); transformVersion++; }
-    internal void RemoveRoot(GameObject go) { _roots.Remove(go); transformVersion++; }
+    internal void AddRoot(GameObject go) { _roots.Add(go); transformVersion++; hierarchyVersion++; }
+    internal void RemoveRoot(GameObject go) { _roots.Remove(go); transformVersion++; hierarchyVersion++; }
     internal int RootIndex(GameObject go) => _roots.IndexOf(go);
     internal void SetRootIndex(GameObject go, int index)
     {
         _roots.Remove(go);
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
         transformVersion++;
+        hierarchyVersion++;
     }
 
     internal void Register(Behaviour b)
@@ -269,6 +272,7 @@ public sealed class World : IDisposable
         if (parent != null) parent.children.Remove(go.transform);
         else _roots.Remove(go);
         transformVersion++;
+        hierarchyVersion++;
     }
 
     private void DestroyComponentNow(Component c)

@@ -2,16 +2,19 @@ namespace Morvane.Engine;
 
 /// <summary>
 /// The live graphics of a world in drawing order, each with its world-to-local map and rectangle,
-/// so a raycast is a tight loop over an array instead of a walk of the whole hierarchy. Rebuilt
-/// lazily when anything moved, was reparented or re-sorted, or a graphic was enabled or disabled;
-/// flags that are plain fields (raycastTarget, the groups' switches) are read at query time.
+/// so a raycast is a tight loop over an array instead of a walk of the whole hierarchy. The list
+/// is rebuilt lazily when objects join, leave or re-order the hierarchy or a graphic is enabled or
+/// disabled; an entry whose transform moved since (a tween, a drag) refreshes only itself. Flags
+/// that are plain fields (raycastTarget, the groups' switches) are read at query time.
 /// </summary>
 internal sealed class RaycastIndex
 {
     private struct Entry
     {
         public Graphic graphic;
-        public GameObject gameObject;
+        public RectTransform transform;
+        public int stamp;
+        public bool empty; // squashed to nothing (scaled to zero while it pops in): covers no point
         public Affine2D toLocal;
         public Rect rect;
     }
@@ -19,7 +22,7 @@ internal sealed class RaycastIndex
     private Entry[] _entries = new Entry[64];
     private int _count;
     private bool _built;
-    private int _transformVersion;
+    private int _hierarchyVersion;
     private int _graphicsVersion;
 
     public int Count => _count;
@@ -28,14 +31,17 @@ internal sealed class RaycastIndex
     public void Query(World world, Vector2 worldPoint, List<RaycastResult> into, bool firstOnly)
     {
         Refresh(world);
+        var entries = _entries;
         for (var i = _count - 1; i >= 0; i--)
         {
-            ref readonly var e = ref _entries[i];
-            if (!e.rect.Contains(e.toLocal.Apply(worldPoint))) continue;
+            ref var e = ref entries[i];
+            if (e.stamp != e.transform.placementVersion) Place(ref e);
+            if (e.empty || !e.rect.Contains(e.toLocal.Apply(worldPoint))) continue;
             var g = e.graphic;
-            if (!g.raycastTarget || !g.isActiveAndEnabled || g.destroyed || e.gameObject.destroyed) continue;
-            if (BlockedByGroup(g.transform)) continue;
-            into.Add(new RaycastResult { gameObject = e.gameObject, depth = i });
+            var go = g.gameObject;
+            if (!g.raycastTarget || !g.isActiveAndEnabled || g.destroyed || go.destroyed) continue;
+            if (BlockedByGroup(e.transform)) continue;
+            into.Add(new RaycastResult { gameObject = go, depth = i });
             if (firstOnly) return;
         }
     }
@@ -58,12 +64,12 @@ internal sealed class RaycastIndex
 
     private void Refresh(World world)
     {
-        if (_built && _transformVersion == world.transformVersion && _graphicsVersion == world.graphicsVersion) return;
+        if (_built && _hierarchyVersion == world.hierarchyVersion && _graphicsVersion == world.graphicsVersion) return;
+        Array.Clear(_entries, 0, _count);
         _count = 0;
         var roots = world.roots;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i].transform);
-        // Computing matrices can mark nothing, but read the versions afterwards all the same.
-        _transformVersion = world.transformVersion;
+        _hierarchyVersion = world.hierarchyVersion;
         _graphicsVersion = world.graphicsVersion;
         _built = true;
     }
@@ -84,17 +90,19 @@ internal sealed class RaycastIndex
 
     private void Add(Graphic g, RectTransform rt)
     {
-        var m = rt.LocalToWorld;
-        // A graphic squashed to nothing (scaled to zero while it pops in) covers no point at all.
-        if (m.Determinant == 0) return;
         if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
-        _entries[_count++] = new Entry { graphic = g, gameObject = g.gameObject, toLocal = m.Inverse(), rect = rt.rect };
+        ref var e = ref _entries[_count++];
+        e = new Entry { graphic = g, transform = rt };
+        Place(ref e);
     }
 
-    public void Clear()
+    private static void Place(ref Entry e)
     {
-        Array.Clear(_entries, 0, _count);
-        _count = 0;
-        _built = false;
+        // Reading the matrix settles the transform, so the stamp taken afterwards is the clean one.
+        var m = e.transform.LocalToWorld;
+        e.stamp = e.transform.placementVersion;
+        e.empty = m.Determinant == 0;
+        e.toLocal = e.empty ? default : m.Inverse();
+        e.rect = e.transform.rect;
     }
 }

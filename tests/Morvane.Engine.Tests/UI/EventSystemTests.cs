@@ -109,6 +109,26 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void Moving_or_resizing_a_parent_after_a_raycast_carries_its_children_along()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Element("panel", Vector2.zero, new Vector2(100, 100), image: false);
+        var fill = ui.Element("fill", Vector2.zero, Vector2.zero, parent: panel);
+        fill.anchorMin = Vector2.zero;
+        fill.anchorMax = Vector2.one;
+        Assert.Equal("fill", ui.Topmost(new Vector2(40, 0))?.name);
+        Assert.Null(ui.Topmost(new Vector2(140, 0)));
+
+        panel.sizeDelta = new Vector2(300, 100);
+        Assert.Equal("fill", ui.Topmost(new Vector2(140, 0))?.name);
+        panel.anchoredPosition = new Vector2(0, 400);
+        Assert.Null(ui.Topmost(new Vector2(140, 0)));
+        Assert.Equal("fill", ui.Topmost(new Vector2(140, 400))?.name);
+        ui.canvas.transform.localScale = new Vector3(0.02f, 0.02f, 1f);
+        Assert.Equal("fill", ui.Topmost(new Vector2(280, 800))?.name);
+    }
+
+    [Fact]
     public void Raycast_lists_every_target_under_the_point_topmost_first_with_rotation_and_scale()
     {
         using var ui = new UiFixture();
