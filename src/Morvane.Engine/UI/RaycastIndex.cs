@@ -24,6 +24,7 @@ internal sealed class RaycastIndex
     private bool _built;
     private int _hierarchyVersion;
     private int _graphicsVersion;
+    private int _placedVersion = -1;
 
     public int Count => _count;
 
@@ -31,11 +32,15 @@ internal sealed class RaycastIndex
     public void Query(World world, Vector2 worldPoint, List<RaycastResult> into, bool firstOnly)
     {
         Refresh(world);
+        // Looking at every entry's transform costs a memory access per element, so it is done only
+        // when something in the world moved since the last query that saw all entries.
+        var placed = world.transformVersion;
+        var check = placed != _placedVersion;
         var entries = _entries;
         for (var i = _count - 1; i >= 0; i--)
         {
             ref var e = ref entries[i];
-            if (e.stamp != e.transform.placementVersion) Place(ref e);
+            if (check && e.stamp != e.transform.placementVersion) Place(ref e);
             if (e.empty || !e.rect.Contains(e.toLocal.Apply(worldPoint))) continue;
             var g = e.graphic;
             var go = g.gameObject;
@@ -44,6 +49,7 @@ internal sealed class RaycastIndex
             into.Add(new RaycastResult { gameObject = go, depth = i });
             if (firstOnly) return;
         }
+        _placedVersion = placed;
     }
 
     /// <summary>Whether a group above the element (up to one that ignores its parents) blocks raycasts.</summary>
@@ -71,6 +77,7 @@ internal sealed class RaycastIndex
         for (var i = 0; i < roots.Count; i++) Collect(roots[i].transform);
         _hierarchyVersion = world.hierarchyVersion;
         _graphicsVersion = world.graphicsVersion;
+        _placedVersion = world.transformVersion; // every entry was just placed
         _built = true;
     }
 
