@@ -24,7 +24,14 @@ public static class Program
     public static void BuildScene(World world, HostOptions options)
     {
         if (options.demo) { DemoScene.Build(world); return; }
-        // the game's own scene takes over here once it has its screens
-        DemoScene.Build(world);
+        var scene = GameScene.Build(world);
+        var mode = options.mode != null && Enum.TryParse<GameMode>(options.mode, ignoreCase: true, out var chosen) ? chosen : GameMode.Classic;
+        if (options.autoplay)
+        {
+            var bot = new GameObject("AutoPlayer").AddComponent<Bot.AutoPlayer>();
+            bot.modeToPlay = mode;
+            bot.gamesLimit = options.games;
+        }
+        scene.StartFirstScreen(options.mode != null ? mode : null);
     }
 }

@@ -29,6 +29,8 @@ public sealed class AutoPlayer : Behaviour
     ];
 
     public GameMode modeToPlay = GameMode.Classic;
+    /// <summary>Asks the application to quit once this many games have ended; null plays on.</summary>
+    public int? gamesLimit;
     public int gamesFinished { get; private set; }
 
     private readonly Queue<PointerInput> _script = new();
@@ -42,7 +44,12 @@ public sealed class AutoPlayer : Behaviour
 
     protected override void Update()
     {
-        if (_sawGameOver) { _sawGameOver = false; gamesFinished++; }
+        if (_sawGameOver)
+        {
+            _sawGameOver = false;
+            gamesFinished++;
+            if (gamesFinished >= gamesLimit) { Application.Quit(); return; }
+        }
         if (_script.Count > 0)
         {
             var next = _script.Dequeue();
@@ -133,19 +140,19 @@ public sealed class AutoPlayer : Behaviour
     {
         var rt = (RectTransform)piece.transform;
         var rest = GamePlayUI.Instance.currentModeSettings!.shapeInactiveSize;
-        return MathF.Abs(rt.anchoredPosition.x) < 0.5f && MathF.Abs(rt.anchoredPosition.y) < 0.5f && MathF.Abs(rt.localScale.x - rest) < 0.001f;
+        return MathF.Abs(rt.anchoredPosition.x) < 0.5f && MathF.Abs(rt.localScale.x - rest) < 0.001f;
     }
 
-    /// <summary>The piece's cells as board steps from its centre, as drawn on screen (dy grows downwards).</summary>
+    /// <summary>The piece's cells as board steps from its first cell, as drawn on screen (dy grows downwards).</summary>
     private static (int dx, int dy)[] GridCells(BlockShape piece, float step)
     {
         var scale = piece.transform.localScale.x;
-        var centre = piece.transform.position;
+        var first = piece.activeBlocks[0].position;
         var cells = new (int, int)[piece.activeBlocks.Count];
         for (var i = 0; i < cells.Length; i++)
         {
             var p = piece.activeBlocks[i].position;
-            cells[i] = ((int)MathF.Round((p.x - centre.x) / scale / step), (int)MathF.Round(-(p.y - centre.y) / scale / step));
+            cells[i] = ((int)MathF.Round((p.x - first.x) / scale / step), (int)MathF.Round(-(p.y - first.y) / scale / step));
         }
         return cells;
     }

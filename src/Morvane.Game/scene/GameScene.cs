@@ -63,6 +63,15 @@ public sealed partial class GameScene
         image.rectTransform.anchorMax = Vector2.one;
     }
 
+    /// <summary>
+    /// What the player sees first: the chosen mode's game when the command line names one
+    /// (as if its button had been pressed), else the first screen of the game.
+    /// </summary>
+    public void StartFirstScreen(GameMode? mode)
+    {
+        uiController.LoadGamePlay(mode ?? GameMode.Classic);
+    }
+
     /// <summary>Later screens add themselves here (one file per screen).</summary>
     partial void BuildMoreScreens();
 
