@@ -44,6 +44,8 @@ public sealed partial class GameScene
             return go.AddComponent<T>();
         }
         Add<ProfileManager>();
+        Add<CurrencyManager>();
+        Add<SessionManager>();
         Add<ThemeManager>();
         Add<LocalizationManager>();
         Add<Analytics>();
@@ -72,8 +74,15 @@ public sealed partial class GameScene
         uiController.LoadGamePlay(mode ?? GameMode.Classic);
     }
 
-    /// <summary>Later screens add themselves here (one file per screen).</summary>
-    partial void BuildMoreScreens();
+    /// <summary>The home screen, menus, dialogs, tips and the gem counter (the application shell).</summary>
+    partial void BuildShellScreens();
 
-    private void BuildScreens() => BuildMoreScreens();
+    /// <summary>The rescue offer and the game-over screen.</summary>
+    partial void BuildEndScreens();
+
+    private void BuildScreens()
+    {
+        BuildEndScreens();
+        BuildShellScreens();
+    }
 }

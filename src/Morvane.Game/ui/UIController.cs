@@ -67,6 +67,29 @@ public sealed class UIController : Singleton<UIController>
         GamePlayUI.Instance.StartGamePlay(gameMode);
     }
 
+    /// <summary>Resets the game, then after a moment closes the game and game-over screens and shows home.</summary>
+    public void OpenHomeScreenFromGameOver() => StartCoroutine(OpenHomeScreen(gameOverScreen));
+
+    public void OpenHomeScreenFromPauseGame() => StartCoroutine(OpenHomeScreen(pauseGameScreen));
+
+    private System.Collections.IEnumerator OpenHomeScreen(GameObject? closing)
+    {
+        GamePlayUI.Instance.ResetGame();
+        yield return new WaitForSeconds(0.1f);
+        gameScreen?.Deactivate();
+        closing?.Deactivate();
+        homeScreen?.Activate(true);
+    }
+
+    /// <summary>Gems fly from a world position to the gem counter.</summary>
+    public void PlayAddGemsAnimationAtPosition(Vector3 position, float delay) { }
+
+    /// <summary>Gems fly from the gem counter to a world position.</summary>
+    public void PlayDeductGemsAnimation(Vector3 position, float delay) { }
+
+    /// <summary>The rating prompt after a game over; the prompts themselves are not built yet.</summary>
+    public void CheckForReviewAppPopupOnGameOver(int gameOverId) => Debug.Log("review prompt check after game " + gameOverId);
+
     public void ShowTimeModeTip() => Debug.Log("tip: txtTimeTip1");
 
     public void ShowBombPlaceTip() => Debug.Log("tip: txtBombTip");
