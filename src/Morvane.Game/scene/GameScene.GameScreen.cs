@@ -38,7 +38,7 @@ public sealed partial class GameScene
         UiFactory.Image("Trophy", best, new Vector2(56, 56), Art.Icon("trophy"), Art.Gold, new Vector2(-100, 0));
         scoreManager.txtBestScore = UiFactory.Text("BestScore", best, new Vector2(190, 70), "0", 52, Art.Gold, new Vector2(30, 0), TextAnchor.MiddleLeft);
 
-        var pause = UiFactory.Button("PauseButton", bar, new Vector2(110, 110), Art.RoundButton, Art.ButtonTint, () => gamePlayUI.OnPauseButtonPressed(), new Vector2(430, 40));
+        var pause = UiFactory.Button("PauseButton", bar, new Vector2(110, 110), Art.RoundButton, UiFactory.Hex("#4E5BD0"), () => gamePlayUI.OnPauseButtonPressed(), new Vector2(430, 40));
         UiFactory.Image("Icon", pause.transform, new Vector2(60, 60), Art.Icon("pause"), Color.white);
         gamePlayUI.scoreManager = scoreManager;
     }
@@ -84,9 +84,13 @@ public sealed partial class GameScene
 
     private void BuildMessages(Transform screen)
     {
-        var banner = UiFactory.Image("NewBestScore", screen, new Vector2(760, 130), Art.Panel, Art.Gold, new Vector2(0, 640));
-        UiFactory.Text("Label", banner.transform, new Vector2(700, 100), Localization.LocalizationManager.Instance.GetTextWithTag("txtNewBest"), 60, Art.Ink);
-        banner.gameObject.AddComponent<NewBestScore>();
+        var banner = UiFactory.Image("NewBestScore", screen, new Vector2(720, 120), Art.Pill, Art.Gold, new Vector2(0, 640));
+        UiFactory.Image("Star", banner.transform, new Vector2(84, 84), Art.Star, Color.white, new Vector2(-300, 4));
+        var label = UiFactory.Text("Label", banner.transform, new Vector2(540, 90), Localization.LocalizationManager.Instance.GetTextWithTag("txtNewBest"), 58, Art.Ink, new Vector2(30, 0));
+        label.fontStyle = FontStyle.Bold;
+        var hooks = banner.gameObject.AddComponent<NewBestScore>();
+        var group = banner.gameObject.AddComponent<CanvasGroup>();
+        GameClips.AddNewBestBanner(banner.gameObject.AddComponent<Animator>(), group, hooks);
         banner.gameObject.SetActive(false);
         gamePlayUI.newBestScore = banner.gameObject;
 
@@ -97,10 +101,13 @@ public sealed partial class GameScene
         view.gameObject.SetActive(false);
         gamePlayUI.inGameMessage = message;
 
-        var bonus = UiFactory.Text("ScoreBonus", screen, new Vector2(400, 120), "", 84, Color.white);
+        var bonusRoot = UiFactory.Rect("ScoreBonus", screen, new Vector2(400, 120));
+        var bonus = UiFactory.Text("Text", bonusRoot, new Vector2(400, 120), "", 84, Color.white);
         bonus.fontStyle = FontStyle.Bold;
-        var animator = bonus.gameObject.AddComponent<ScoreAnimator>();
+        var animator = bonusRoot.gameObject.AddComponent<ScoreAnimator>();
         animator.txtAnimatingScore = bonus;
+        animator.scoereAnim = bonusRoot.gameObject.AddComponent<Animator>();
+        GameClips.AddScoreBonus(animator.scoereAnim, bonus);
         gamePlayUI.scoreManager!.scoreAnimator = animator;
     }
 }

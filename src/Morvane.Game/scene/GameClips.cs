@@ -1,0 +1,53 @@
+using Morvane.Engine;
+
+namespace Morvane;
+
+/// <summary>The animations of the game screen, written as functions of time.</summary>
+public static class GameClips
+{
+    private static float EaseOutBack(float t)
+    {
+        const float c1 = 1.70158f, c3 = c1 + 1f;
+        var u = t - 1f;
+        return 1f + c3 * u * u * u + c1 * u * u;
+    }
+
+    private static void SetAlpha(Graphic? g, float a)
+    {
+        if (g != null) g.color = new Color(g.color.r, g.color.g, g.color.b, a);
+    }
+
+    /// <summary>The floating "+N": pops in, drifts up and fades within a second.</summary>
+    public static void AddScoreBonus(Animator animator, Text text)
+    {
+        // The text rises inside its parent, which ScoreAnimator places at the finger.
+        var node = text.rectTransform;
+        animator.AddState("Idle", new AnimationClip("BonusIdle", 0f, sampler: (_, _) => SetAlpha(text, 0f)));
+        animator.AddState("Animate", new AnimationClip("BonusRise", 0.95f, sampler: (_, t) =>
+        {
+            var grow = Mathf.Clamp01(t / 0.18f);
+            var s = 0.4f + 0.6f * EaseOutBack(grow);
+            node.localScale = new Vector3(s, s, 1);
+            node.localPosition = new Vector3(0, 90f * Mathf.Clamp01(t / 0.95f), 0);
+            SetAlpha(text, t < 0.55f ? 1f : 1f - (t - 0.55f) / 0.4f);
+        }));
+        animator.AddTrigger("Animate", "Animate");
+    }
+
+    /// <summary>The new-best banner: pops in with its sound, holds, then fades and switches itself off.</summary>
+    public static void AddNewBestBanner(Animator animator, CanvasGroup group, NewBestScore hooks)
+    {
+        var node = animator.transform;
+        var clip = new AnimationClip("NewBest", 2.2f, sampler: (_, t) =>
+        {
+            var grow = Mathf.Clamp01(t / 0.3f);
+            var s = EaseOutBack(grow);
+            node.localScale = new Vector3(s, s, 1);
+            group.alpha = t < 1.8f ? 1f : 1f - (t - 1.8f) / 0.4f;
+        });
+        clip.AddEvent(0f, hooks.playSound);
+        clip.AddEvent(2.2f, a => a.gameObject.SetActive(false));
+        animator.AddState("Animate", clip);
+        animator.AddTrigger("Animate", "Animate");
+    }
+}
