@@ -12,8 +12,17 @@ public sealed class BoxCollider2D : Behaviour, IWorldListener
 
     private void Changed() { if (IsAttached) gameObject.world.physics.MarkDirty(); }
 
-    protected override void OnEnable() => gameObject.world.physics.Add(this);
-    protected override void OnDisable() => gameObject.world.physics.Remove(this);
+    protected override void OnEnable()
+    {
+        transform.colliderCount++;
+        gameObject.world.physics.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        transform.colliderCount--;
+        gameObject.world.physics.Remove(this);
+    }
     void IWorldListener.OnRemovedFromWorld() => gameObject.world.physics.Remove(this);
 
     /// <summary>The collider's box in world space (the bounds of the rotated box, when rotated).</summary>

@@ -3,7 +3,7 @@ namespace Morvane.Engine;
 /// <summary>
 /// Point queries against the enabled box colliders. The topmost answer is the one added (or
 /// last enabled) last. Queries go through a uniform grid over the colliders' world bounds,
-/// rebuilt on the first query after anything in the world moved; a collider that Destroy has
+/// rebuilt on the first query after a collider moved, came or went; a collider that Destroy has
 /// marked is never an answer, even before the end of the frame removes it.
 /// </summary>
 public sealed class Physics2D
@@ -31,15 +31,15 @@ public sealed class Physics2D
         if (_colliders.Remove(c)) MarkDirty();
     }
 
-    internal void MarkDirty() => _world.transformVersion++;
+    internal void MarkDirty() => _world.physicsVersion++;
 
     /// <summary>The collider containing the point, the last-added first; null when none does.</summary>
     public BoxCollider2D? OverlapPoint(Vector2 worldPoint)
     {
-        if (!_built || _builtVersion != _world.transformVersion)
+        if (!_built || _builtVersion != _world.physicsVersion)
         {
             _grid.Build(_colliders);
-            _builtVersion = _world.transformVersion;
+            _builtVersion = _world.physicsVersion;
             _built = true;
         }
         return _grid.Query(worldPoint);

@@ -17,6 +17,7 @@ public class Transform : Component
     private bool _dirty = true;
     /// <summary>Bumped each time the cached placement goes stale, so caches built on it can tell.</summary>
     internal int placementVersion;
+    internal int colliderCount;
 
     public Transform parent
     {
@@ -140,6 +141,8 @@ public class Transform : Component
         if (_dirty) return;
         _dirty = true;
         placementVersion++;
+        // Point queries only care about colliders, so only a moving collider makes them re-index.
+        if (colliderCount > 0) gameObject.world.physicsVersion++;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirtyRecursive();
     }
 

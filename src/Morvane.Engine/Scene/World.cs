@@ -24,6 +24,7 @@ public sealed class World : IDisposable
     internal readonly Scheduler scheduler;
     internal readonly CoroutineRunner coroutines;
     internal int transformVersion;
+    internal int physicsVersion;
     /// <summary>Bumped when objects join, leave or re-order the hierarchy (not when they merely move).</summary>
     internal int hierarchyVersion;
     /// <summary>Bumped whenever a graphic is enabled or disabled, so raycast indexes know to rebuild.</summary>
