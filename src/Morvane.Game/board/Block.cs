@@ -66,6 +66,7 @@ public class Block : Behaviour
 
     public void PlaceBlock(Sprite? sprite, string spriteTag)
     {
+        StopClearingAnimation();
         SetHitArea(false);
         blockImage!.enabled = true;
         blockImage.sprite = sprite;
@@ -75,6 +76,24 @@ public class Block : Behaviour
         defaultSprite = sprite;
         isFilled = true;
         isAvailable = false;
+    }
+
+    /// <summary>
+    /// A cell is empty the moment it is cleared, so a piece may land in it while its clearing
+    /// animation still runs; that animation would then shrink and hide the new block.
+    /// </summary>
+    private void StopClearingAnimation()
+    {
+        var image = blockImage!;
+        var clearing = false;
+        foreach (var tween in image.gameObject.GetComponents<QelTweenCore>())
+        {
+            Destroy(tween);
+            clearing = true;
+        }
+        if (!clearing) return;
+        image.transform.localScale = Vector3.one;
+        image.transform.localEulerAngles = Vector3.zero;
     }
 
     public void PlaceBlock(string spriteTag) => PlaceBlock(ThemeManager.Instance.GetBlockSpriteWithTag(spriteTag), spriteTag);

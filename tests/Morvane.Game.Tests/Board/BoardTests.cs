@@ -167,3 +167,27 @@ public class BoardTests
         foreach (var v in new[] { 6, 7, 8 }) Assert.InRange(Share(v), 0.205, 0.245);
     }
 }
+
+[Collection("Game")]
+public class RefillDuringClearTests
+{
+    [Fact]
+    public void A_block_placed_in_a_cell_that_is_still_animating_its_clear_stays_visible()
+    {
+        using var h = new GameHarness();
+        h.StartMode(GameMode.Classic);
+        h.FillRow(3);
+        h.board.ClearRows([3]);
+        h.Step(0.1f);
+
+        h.Cell(3, 3).PlaceBlock("b6");
+        h.Step(0.7f);
+
+        var image = h.Cell(3, 3).blockImage!;
+        Assert.True(image.enabled);
+        Assert.NotNull(image.sprite);
+        Assert.Equal(Vector3.one, image.transform.localScale);
+        Assert.Equal(1f, image.color.a);
+        Assert.False(h.Cell(3, 2).blockImage!.enabled);
+    }
+}
