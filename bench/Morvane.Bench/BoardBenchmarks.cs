@@ -8,6 +8,7 @@ namespace Morvane.Bench;
 public class BoardBenchmarks
 {
     private BenchGame _game = null!;
+    private BenchGame _full = null!;
     private BlockShape[] _pieces = [];
     private BlockShapePlacementChecker _checker = null!;
     private ProgressData _saved = null!;
@@ -36,22 +37,31 @@ public class BoardBenchmarks
         _game.ui.gamePlaySettings!.classicModeSettings.allowRotation = true;
         _checker.CheckShapeCanbePlaced(_pieces[0]); // learn the piece's footprints once, as the first check of a game does
 
-        _game.ui.currentGameMode = GameMode.Blast;
-        for (var i = 0; i < n; i += 3) _game.Cell(i, (i + 1) % n).PlaceBomb(5);
+        // A full Blast board with a bomb in every third row, for saving and restoring.
+        _full = new BenchGame(BoardSize);
+        _full.ui.currentGameMode = GameMode.Blast;
+        for (var r = 0; r < n; r++)
+            for (var c = 0; c < n; c++)
+                if (r % 3 == 0 && c == (r + 1) % n) _full.Cell(r, c).PlaceBomb(5);
+                else _full.Cell(r, c).PlaceBlock("b" + (1 + (r + c) % 6));
         GameProgressTracker.Instance.currentProgressData = new ProgressData();
         GameProgressTracker.Instance.SaveProgress();
         _savedText = PlayerPrefs.GetString("gameProgress_Blast");
         ProgressDataJson.TryRead(_savedText, out var data, out _);
         _saved = data!;
-        _game.ui.currentGameMode = GameMode.Classic;
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _game.Dispose();
+    public void Cleanup()
+    {
+        _full.Dispose();
+        _game.Dispose();
+    }
 
     [Benchmark(Description = "fit test, three pieces, nothing fits, four turns")]
     public bool FitTestNothingFits()
     {
+        _game.world.MakeCurrent();
         var any = false;
         foreach (var p in _pieces) any |= _checker.CheckShapeCanbePlaced(p);
         return any;
@@ -60,6 +70,7 @@ public class BoardBenchmarks
     [Benchmark(Description = "one drag step over the board")]
     public bool DragStep()
     {
+        _game.world.MakeCurrent();
         var piece = _pieces[0];
         piece.transform.position = _game.Cell(1, 1).transform.position;
         return piece.CheckCanPlaceShape();
@@ -68,29 +79,28 @@ public class BoardBenchmarks
     [Benchmark(Description = "save a full Blast board (build + store)")]
     public void Save()
     {
-        _game.ui.currentGameMode = GameMode.Blast;
+        _full.world.MakeCurrent();
         GameProgressTracker.Instance.currentProgressData = new ProgressData();
         GameProgressTracker.Instance.SaveProgress();
-        _game.ui.currentGameMode = GameMode.Classic;
     }
 
-    [Benchmark(Description = "parse a saved Blast game")]
+    [Benchmark(Description = "parse a saved full Blast game")]
     public bool Parse() => ProgressDataJson.TryRead(_savedText, out _, out _);
 
-    [Benchmark(Description = "parse and restore a saved Blast game into a board")]
+    [Benchmark(Description = "generate a board and restore a saved full Blast game into it")]
     public void Restore()
     {
+        _full.world.MakeCurrent();
         ProgressDataJson.TryRead(_savedText, out var data, out _);
-        _game.board.boardGenerator!.blockRoot!.ClearAllChild();
-        _game.ui.currentGameMode = GameMode.Blast;
-        _game.board.boardGenerator.GenerateBoard(data);
-        _game.ui.currentGameMode = GameMode.Classic;
-        _game.world.Tick(BenchGame.Frame);
+        _full.board.boardGenerator!.blockRoot!.ClearAllChild();
+        _full.board.boardGenerator.GenerateBoard(data);
+        _full.world.Tick(BenchGame.Frame);
     }
 
     [Benchmark(Description = "generate the board")]
     public void Generate()
     {
+        _game.world.MakeCurrent();
         _game.board.boardGenerator!.blockRoot!.ClearAllChild();
         _game.board.boardGenerator.GenerateBoard(null);
         _game.world.Tick(BenchGame.Frame);
