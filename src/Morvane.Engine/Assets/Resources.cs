@@ -9,8 +9,17 @@ public static class Resources
 {
     private static ResourceRegistry Registry => World.Require().resources;
 
-    /// <summary>The record called <paramref name="name"/>, or null (with a log line) when it is missing or malformed.</summary>
-    public static T? Load<T>(string name) where T : class => Registry.Load<T>(name, World.Require().services.assetsDirectory);
+    /// <summary>
+    /// The record called <paramref name="name"/>, or null (with a log line) when it is missing or malformed.
+    /// Asked for a <see cref="GameObject"/>, it returns the template registered under that name.
+    /// </summary>
+    public static T? Load<T>(string name) where T : class
+    {
+        if (typeof(T) != typeof(GameObject)) return Registry.Load<T>(name, World.Require().services.assetsDirectory);
+        var template = Registry.FindTemplate(name);
+        if (template == null) Debug.LogWarning($"Resources: no template \"{name}\"");
+        return template as T;
+    }
 
     /// <summary>A text file below the assets folder, or null (with a log line) when it is missing or not allowed.</summary>
     public static string? LoadText(string relativePath) => Registry.LoadText(relativePath, World.Require().services.assetsDirectory);

@@ -30,7 +30,8 @@ public sealed partial class GameScene
         scene.BuildTemplates();
         scene.BuildGameScreen();
         scene.BuildScreens();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
+        // The touch lock switches this off and on; it is made after the lock looked for it.
+        InputManager.Instance.eventSystem = new GameObject("EventSystem").AddComponent<EventSystem>();
         return scene;
     }
 
@@ -66,12 +67,12 @@ public sealed partial class GameScene
     }
 
     /// <summary>
-    /// What the player sees first: the chosen mode's game when the command line names one
-    /// (as if its button had been pressed), else the first screen of the game.
+    /// What the player sees first: the chosen mode's game when the command line names one (as if its
+    /// button had been pressed), else the home screen, which the screen controller shows when it starts.
     /// </summary>
     public void StartFirstScreen(GameMode? mode)
     {
-        uiController.LoadGamePlay(mode ?? GameMode.Classic);
+        if (mode is { } chosen) uiController.LoadGamePlay(chosen);
     }
 
     /// <summary>The home screen, menus, dialogs, tips and the gem counter (the application shell).</summary>

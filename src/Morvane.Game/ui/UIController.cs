@@ -1,13 +1,25 @@
+using System.Collections;
 using Morvane.Engine;
+using Morvane.Localization;
+using Morvane.UITween;
 
 namespace Morvane;
 
 /// <summary>
-/// Owns every screen and the screen stack (names of the open screens, most recent last), and
-/// starts a game in a mode.
+/// Owns every screen and the screen stack (names of the open screens, most recent last), the queue
+/// of dialogs that must appear one at a time, the back key, the ways into a game and back home,
+/// tips and the gem flights to and from the gem counter.
 /// </summary>
 public sealed class UIController : Singleton<UIController>
 {
+    public const string TutorialShownKey = "tutorialShown";
+    public const string TimeTipKey = "timeTip";
+    public const string RewardAnimationTemplate = "RewardAnimation";
+    private const float BackKeyLockSeconds = 0.25f;
+    private const float QuitDelaySeconds = 0.5f;
+    private const float BalanceFadeSeconds = 0.3f;
+    private const float HomeAfterResetSeconds = 0.1f;
+
     public GameObject? homeScreen;
     public GameObject? gameScreen;
     public GameObject? gameScreen_Tutorial;
@@ -26,17 +38,48 @@ public sealed class UIController : Singleton<UIController>
     public GameObject? gameOverScreen;
     public GameObject? lanagueSelectionScreen;
     public Canvas? UICanvas;
+    public GameObject? currencyBalanceButton;
+    public TipView? tipView;
+    public Transform? ShopButtonGemsIcon;
+    public Transform? RuntimeEffectSpawnParent;
 
     public List<string> screenStack = new();
     public List<string> orderedPopupStack = new();
     public GameMode cachedSelectedMode = GameMode.Classic;
+    public bool isOtherAppShowing;
+    /// <summary>Screens whose close animation is running; they are still shown and still on the stack.</summary>
+    public readonly HashSet<GameObject> closingScreens = new();
+    public static readonly int NB_SESSION_NB_MIN_TO_PRINT_EVA = 3;
+
+    private Action? _quitGameAfterDelay;
+    private Action? _showTimeModeTip2;
 
     protected override void Awake()
     {
         base.Awake();
         if (IsDuplicate) return;
         Application.targetFrameRate = 60;
+        Analytics.StartSecondaryService();
     }
+
+    protected override void OnEnable() => SessionManager.OnSessionUpdatedEvent += SessionManager_OnSessionUpdatedEvent;
+
+    protected override void OnDisable() => SessionManager.OnSessionUpdatedEvent -= SessionManager_OnSessionUpdatedEvent;
+
+    protected override void Start()
+    {
+        // A game started before the first frame (a mode named on the command line) is what the player
+        // asked to see; the home screen waits behind it instead of covering it.
+        if (screenStack.Count == 0) homeScreen?.Activate(true);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetBackKeyDown() && InputManager.canInput(BackKeyLockSeconds, true) && screenStack.Count > 0)
+            ProcessBackButton(Peek());
+    }
+
+    private void SessionManager_OnSessionUpdatedEvent(SessionInfo info) => CheckForReviewAppPopupOnLaunch(info.currentSessionCount);
 
     public void Push(string screenName)
     {
@@ -54,14 +97,119 @@ public sealed class UIController : Singleton<UIController>
         if (orderedPopupStack.Count > 0) ShowDailogFromStack();
     }
 
-    public void ShowDailogFromStack() { }
-
     public bool IsGamePlay() => gameScreen != null && Peek() == gameScreen.name;
 
-    /// <summary>Starts a game in a mode on the game screen.</summary>
+    /// <summary>The back key hides what is on top; screens not listed here close only through their own buttons.</summary>
+    public void ProcessBackButton(string currentScreen)
+    {
+        switch (currentScreen)
+        {
+            case "HomeScreen": QuitGamePopup(); break;
+            case "SelectMode": selectModeScreen?.Deactivate(); break;
+            case "Settings": settingScreen?.Deactivate(); break;
+            case "Shop": shopScreen?.Deactivate(); break;
+            case "PauseGame": pauseGameScreen?.Deactivate(); break;
+            case "ReviewAppScreen": reviewScreen?.Deactivate(); break;
+            case "FiveStarsRedirectScreen": reviewRedirectScreen?.Deactivate(); break;
+            case "NewsScreen": newsScreen?.Deactivate(); break;
+            case "SelectLangauge": lanagueSelectionScreen?.Deactivate(); break;
+            case "RescueGame":
+                GamePlayUI.Instance.OnRescueCancelled();
+                rescueGameScreen?.Deactivate();
+                break;
+            case "CommonMessageScreen": commonMessageScreen?.Deactivate(); break;
+        }
+    }
+
+    // Dialogs that want the player's attention wait in line: only the first queued one is shown, and
+    // the next appears when it closes (see Pop).
+    public void ShowDailogFromStack()
+    {
+        if (orderedPopupStack.Count == 0) return;
+        var (screen, analyticsEvent) = orderedPopupStack[0] switch
+        {
+            "ConsentSetting" => (consentScreen, Analytics.ANALYTICS_VALIDATE_AUTOPRINT_EVENT),
+            "DailyRewardScreen" => (dailyRewardScreen, Analytics.ANALYTICS_DAILY_BONUS_AUTOPRINT_EVENT),
+            "ReviewAppScreen" => (reviewScreen, null),
+            "FiveStarsRedirectScreen" => (reviewRedirectScreen, null),
+            "NewsScreen" => (newsScreen, Analytics.ANALYTICS_OTHERAPP_LAUNCH_DIALOG),
+            _ => ((GameObject?)null, (string?)null),
+        };
+        if (screen == null || screen.activeSelf) return;
+        if (analyticsEvent != null) Analytics.LogEvent(analyticsEvent);
+        screen.Activate(true);
+    }
+
+    private void Queue(string screenName)
+    {
+        orderedPopupStack.Add(screenName);
+        ShowDailogFromStack();
+    }
+
+    public void ShowConsentDialogue() => Queue("ConsentSetting");
+    public void ShowRateDialogue() => Queue("ReviewAppScreen");
+    public void ShowReviewPopup() => Queue("ReviewAppScreen");
+    public void ShowFiveStarsDialogue() => Queue("FiveStarsRedirectScreen");
+    public void ShowDailyRewardsPopup() => Queue("DailyRewardScreen");
+
+    public void ShowOtherAppDialogue()
+    {
+        isOtherAppShowing = true;
+        Queue("NewsScreen");
+    }
+
+    /// <summary>The positive button keeps the player here ("No"); the negative one leaves ("Yes").</summary>
+    public void QuitGamePopup()
+    {
+        var texts = LocalizationManager.Instance;
+        new CommonDialogueInfo()
+            .SetTitle(texts.GetTextWithTag("txtQuitTitle"))
+            .SetMessage(texts.GetTextWithTag("txtQuitConfirm"))
+            .SetPositiveButtomText(texts.GetTextWithTag("txtNo"))
+            .SetNegativeButtonText(texts.GetTextWithTag("txtYes"))
+            .SetMessageType(CommonDialogueMessageType.Confirmation)
+            .SetOnPositiveButtonClickListener(() => commonMessageScreen?.Deactivate())
+            .SetOnNegativeButtonClickListener(() =>
+            {
+                QuitGame();
+                commonMessageScreen?.Deactivate();
+            })
+            .Show();
+    }
+
+    public void QuitGame() => Invoke(_quitGameAfterDelay ??= QuitGameAfterDelay, QuitDelaySeconds);
+
+    /// <summary>Like a phone game, leaving only sends the game to the background; the process lives on.</summary>
+    public void QuitGameAfterDelay() => Application.MoveToBackground();
+
+    public void ShowMessage(string title, string message)
+    {
+        new CommonDialogueInfo()
+            .SetTitle(title)
+            .SetMessage(message)
+            .SetMessageType(CommonDialogueMessageType.Info)
+            .SetOnConfirmButtonClickListener(() => commonMessageScreen?.Deactivate())
+            .Show();
+    }
+
+    /// <summary>Starts a game in a mode; a player who has never played gets the tutorial first when there is one.</summary>
     public void LoadGamePlay(GameMode gameMode)
     {
-        if (homeScreen != null && homeScreen.activeSelf) homeScreen.Deactivate();
+        if (!PlayerPrefs.HasKey(TutorialShownKey))
+        {
+            var settings = Resources.Load<GamePlaySettings>("GamePlaySettings");
+            var tutorialEnabled = settings?.tutorialModeSettings.modeEnabled ?? false;
+            Analytics.LogEvent(Analytics.ANALYTICS_TUTORIAL_BEGIN_EVENT);
+            if (tutorialEnabled && gameScreen_Tutorial != null)
+            {
+                homeScreen?.Deactivate();
+                gameScreen_Tutorial.Activate(true);
+                cachedSelectedMode = gameMode;
+                return;
+            }
+            PlayerPrefs.SetInt(TutorialShownKey, 1);
+        }
+        homeScreen?.Deactivate();
         if (gameScreen == null) return;
         gameScreen.Activate(true);
         GamePlayUI.Instance.StartGamePlay(gameMode);
@@ -72,25 +220,114 @@ public sealed class UIController : Singleton<UIController>
 
     public void OpenHomeScreenFromPauseGame() => StartCoroutine(OpenHomeScreen(pauseGameScreen));
 
-    private System.Collections.IEnumerator OpenHomeScreen(GameObject? closing)
+    private IEnumerator OpenHomeScreen(GameObject? closing)
     {
         GamePlayUI.Instance.ResetGame();
-        yield return new WaitForSeconds(0.1f);
+        yield return new WaitForSeconds(HomeAfterResetSeconds);
         gameScreen?.Deactivate();
         closing?.Deactivate();
         homeScreen?.Activate(true);
     }
 
+    public void EnableCurrencyBalanceButton()
+    {
+        var group = BalanceGroup();
+        if (group == null) return;
+        // Hidden until first asked for, so its counter reads the balance no earlier than it is needed.
+        if (!group.gameObject.activeSelf)
+        {
+            group.alpha = 0f;
+            group.gameObject.SetActive(true);
+        }
+        group.blocksRaycasts = true;
+        group.SetAlpha(1f, BalanceFadeSeconds);
+    }
+
+    /// <summary>The balance stays up while a screen that spends or earns gems is open.</summary>
+    public void DisableCurrencyBalanceButton()
+    {
+        if (IsShown(selectThemeScreen) || IsShown(rescueGameScreen) || IsShown(gameOverScreen) || IsShown(shopScreen)) return;
+        if (currencyBalanceButton == null || !currencyBalanceButton.activeSelf) return;
+        var group = BalanceGroup();
+        if (group == null) return;
+        group.blocksRaycasts = false;
+        group.SetAlpha(0f, BalanceFadeSeconds);
+    }
+
+    private static bool IsShown(GameObject? screen) => screen != null && screen.activeSelf;
+
+    private CanvasGroup? BalanceGroup() => currencyBalanceButton.IsAlive() ? currencyBalanceButton!.GetComponent<CanvasGroup>() : null;
+
     /// <summary>Gems fly from a world position to the gem counter.</summary>
-    public void PlayAddGemsAnimationAtPosition(Vector3 position, float delay) { }
+    public void PlayAddGemsAnimationAtPosition(Vector3 position, float delay)
+    {
+        if (ShopButtonGemsIcon == null) return;
+        SpawnRewardAnimation(position)?.PlayGemsBalanceUpdateAnimation(ShopButtonGemsIcon.position, delay);
+    }
 
     /// <summary>Gems fly from the gem counter to a world position.</summary>
-    public void PlayDeductGemsAnimation(Vector3 position, float delay) { }
+    public void PlayDeductGemsAnimation(Vector3 position, float delay)
+    {
+        if (ShopButtonGemsIcon == null) return;
+        SpawnRewardAnimation(ShopButtonGemsIcon.position)?.PlayGemsBalanceUpdateAnimation(position, delay);
+    }
+
+    private RewardAddAnimation? SpawnRewardAnimation(Vector3 from)
+    {
+        var template = Resources.Load<GameObject>(RewardAnimationTemplate);
+        if (template == null || RuntimeEffectSpawnParent == null)
+        {
+            Debug.LogWarning("no gem animation: the \"RewardAnimation\" template or its parent is missing");
+            return null;
+        }
+        var instance = Instantiate(template, RuntimeEffectSpawnParent, false);
+        instance.transform.localScale = Vector3.one;
+        instance.transform.position = from;
+        instance.transform.SetAsLastSibling();
+        return instance.GetComponent<RewardAddAnimation>();
+    }
+
+    public void ShowTipWithTextIdAtPosition(Vector2 tipPosition, Vector2 anchor, string textId)
+        => ShowTipAtPosition(tipPosition, anchor, LocalizationManager.Instance.GetTextWithTag(textId));
+
+    public void ShowTipWithTextIdAtPosition(Vector2 tipPosition, Vector2 anchor, string textId, float duration)
+        => ShowTipAtPosition(tipPosition, anchor, LocalizationManager.Instance.GetTextWithTag(textId), duration);
+
+    public void ShowTipAtPosition(Vector2 tipPosition, Vector2 anchor, string text)
+    {
+        if (tipView == null) return;
+        tipView.ShowTipAtPosition(tipPosition, anchor, text);
+        tipView.gameObject.Activate(false);
+    }
+
+    public void ShowTipAtPosition(Vector2 tipPosition, Vector2 anchor, string text, float duration)
+    {
+        if (tipView == null) return;
+        tipView.ShowTipAtPosition(tipPosition, anchor, text, duration);
+        tipView.gameObject.Activate(false);
+    }
+
+    /// <summary>The two clock tips of a player's first Timed game, the second following the first.</summary>
+    public void ShowTimeModeTip()
+    {
+        if (PlayerPrefs.HasKey(TimeTipKey)) return;
+        ShowTipWithTextIdAtPosition(new Vector2(0, -350), new Vector2(0.5f, 1f), "txtTimeTip1", 6f);
+        Invoke(_showTimeModeTip2 ??= ShowTimeModeTip2, 5f);
+    }
+
+    public void ShowTimeModeTip2()
+    {
+        ShowTipWithTextIdAtPosition(new Vector2(0, -350), new Vector2(0.5f, 1f), "txtTimeTip2", 7f);
+        PlayerPrefs.SetInt(TimeTipKey, 1);
+    }
+
+    public void ShowBombPlaceTip() => ShowTipWithTextIdAtPosition(new Vector2(0, 1200), new Vector2(0.5f, 0f), "txtBombTip", 4.5f);
 
     /// <summary>The rating prompt after a game over; the prompts themselves are not built yet.</summary>
     public void CheckForReviewAppPopupOnGameOver(int gameOverId) => Debug.Log("review prompt check after game " + gameOverId);
 
-    public void ShowTimeModeTip() => Debug.Log("tip: txtTimeTip1");
+    /// <summary>The rating prompt at launch; the prompts themselves are not built yet.</summary>
+    public void CheckForReviewAppPopupOnLaunch(int sessionCount) => Debug.Log("review prompt check at session " + sessionCount);
 
-    public void ShowBombPlaceTip() => Debug.Log("tip: txtBombTip");
+    public void ClearCache() => GC.Collect();
 }

@@ -7,32 +7,43 @@ namespace Morvane;
 public static class UIExtentions
 {
     private const float CloseAnimationSeconds = 0.3f;
+    public const string CloseState = "Close";
 
     public static void Activate(this GameObject target, bool addToStack)
     {
+        var controller = UIController.Instance;
+        // Shown again during its close animation: it opens again instead of vanishing a moment later.
+        if (controller.closingScreens.Remove(target) && target.GetComponent<Animator>() is { defaultState: { } open } animator && open != CloseState)
+            animator.Play(open);
         target.SetActive(true);
         target.transform.SetAsLastSibling();
-        if (addToStack) UIController.Instance.Push(target.name);
+        if (addToStack) controller.Push(target.name);
     }
 
     public static void Deactivate(this GameObject target)
     {
+        var controller = UIController.Instance;
         var animator = target.GetComponent<Animator>();
         if (animator != null && target.activeInHierarchy)
         {
-            animator.Play("Close");
-            UIController.Instance.StartCoroutine(DisableWindow(target));
+            // A second hide while the first is still animating changes nothing: one close, one pop.
+            if (!controller.closingScreens.Add(target)) return;
+            animator.Play(CloseState);
+            controller.StartCoroutine(DisableWindow(target));
             return;
         }
+        controller.closingScreens.Remove(target);
         target.SetActive(false);
-        UIController.Instance.Pop(target.name);
+        controller.Pop(target.name);
     }
 
     public static IEnumerator DisableWindow(GameObject target)
     {
         yield return new WaitForSeconds(CloseAnimationSeconds);
+        var controller = UIController.Instance;
+        if (!controller.closingScreens.Remove(target)) yield break;
         target.SetActive(false);
-        UIController.Instance.Pop(target.name);
+        controller.Pop(target.name);
     }
 
     public static void ClearAllChild(this GameObject obj) => ClearAllChild(obj.transform);

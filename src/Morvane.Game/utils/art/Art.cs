@@ -30,6 +30,12 @@ public static class Art
     public static Color ButtonTint => ThemeManager.Instance.GetThemeColorWithTag("ButtonTint");
     public static Color TimerFill => ThemeManager.Instance.GetThemeColorWithTag("TimerFill");
     public static Color Ink => ThemeManager.Instance.GetThemeColorWithTag("Ink");
+    /// <summary>The colour of a dialog's main (go-ahead) button.</summary>
+    public static Color PopUpButton => ThemeManager.Instance.GetThemeColorWithTag("PopUpButton");
+    /// <summary>The colour of a dialog's title ribbon.</summary>
+    public static Color PopUpTitle => ThemeManager.Instance.GetThemeColorWithTag("PopUpTitle");
+    /// <summary>The warm accent of buttons that spend or earn something.</summary>
+    public static Color UnlockThemeButton => ThemeManager.Instance.GetThemeColorWithTag("UnlockThemeButton");
 
     /// <summary>A white line icon by name ("home", "pause", "play", ...; see <see cref="IconNames"/>).</summary>
     public static Sprite? Icon(string name) => PictureCache.Current.Get(new PictureSpec("icon", Color.white, 0, name));

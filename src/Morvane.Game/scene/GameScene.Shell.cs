@@ -1,0 +1,198 @@
+using Morvane.Engine;
+using Morvane.Localization;
+
+namespace Morvane;
+
+/// <summary>
+/// The application shell: the home screen, the pause screen, the common dialog, the screens that
+/// are still to be filled, and an overlay canvas above every screen for the gem balance, tips and
+/// flying gems. Everything is built hidden; the screen controller shows the home screen when it starts.
+/// </summary>
+public sealed partial class GameScene
+{
+    public static readonly Vector2 GemCounterPosition = new(-190, -100);
+    public static readonly Vector2 GemCounterSize = new(330, 104);
+    /// <summary>Below a notch the top bar moves down by this much.</summary>
+    private static readonly Vector2 NotchOffset = new(0, -80);
+
+    public Canvas overlayCanvas { get; private set; } = null!;
+
+    private static string Tr(string tag) => LocalizationManager.Instance.GetTextWithTag(tag);
+
+    partial void BuildShellScreens()
+    {
+        root.gameObject.AddComponent<CanvasScaleHandler>();
+        BuildRewardAnimationTemplate();
+        BuildHomeScreen();
+        BuildPauseScreen();
+        BuildCommonMessageScreen();
+        BuildWaitingScreens();
+        BuildOverlay();
+    }
+
+    private void BuildHomeScreen()
+    {
+        var screen = UiFactory.Stretch("HomeScreen", root).gameObject;
+        // Built hidden, so nothing on it wakes (and reads the profile) before the game has started.
+        screen.SetActive(false);
+        var home = screen.AddComponent<HomeScreen>();
+        ScreenTransition.AddTo(screen, null);
+
+        var top = TopBar(screen.transform);
+        var settings = PlainButton("SettingsButton", top, new Vector2(124, 124), Art.RoundButton, Art.PopUpTitle, new Vector2(100, -100), new Vector2(0, 1));
+        UiFactory.Image("Icon", settings.transform, new Vector2(70, 70), Art.Icon("settings"), Color.white, new Vector2(0, 4));
+        settings.gameObject.AddComponent<SettingButton>();
+        var counter = GemCounter("GemCounter", top);
+        counter.gameObject.AddComponent<ShopButton>();
+        counter.gameObject.SetActive(true);
+
+        BuildTitle(screen.transform);
+        (home.btnClassicMode, home.txtClassic) = ModeButton("ClassicButton", screen.transform, "txtClassic", Art.PopUpButton, Art.Icon("play"), 120, home.OnClassicModeButtonPressed);
+        (home.btnTimeMode, _) = ModeButton("TimedButton", screen.transform, "txtTimed", Art.TimerFill, Art.Icon("clock"), -90, home.OnTimeModeButtonPressed);
+        (home.btnBlastMode, home.txtBlast) = ModeButton("BlastButton", screen.transform, "txtBlast", Art.UnlockThemeButton, Art.Bomb, -300, home.OnBlastModeButtonPressed);
+        (home.btnAdvanceMode, _) = ModeButton("AdvanceButton", screen.transform, "txtAdvance", UiFactory.Hex("#A45BF0"), Art.Star, -510, home.OnAdvanceModeButtonPressed);
+
+        var shop = LabelButton("ShopButton", screen.transform, new Vector2(400, 132), Art.Gold, Tr("txtShop"), null, new Vector2(0, -770), Art.Gem);
+        shop.gameObject.AddComponent<ShopButton>();
+
+        uiController.homeScreen = screen;
+    }
+
+    private static RectTransform TopBar(Transform screen)
+    {
+        var top = UiFactory.Stretch("TopBar", screen);
+        var safe = top.gameObject.AddComponent<CanvasSafeAreaHandler>();
+        safe.offsetMax = NotchOffset;
+        return top;
+    }
+
+    /// <summary>The game's name under a little stack of blocks, as if the pieces had just been placed.</summary>
+    private void BuildTitle(Transform screen)
+    {
+        var logo = UiFactory.Rect("Logo", screen, new Vector2(600, 420), new Vector2(0, 520));
+        (int x, int y, string tag)[] blocks =
+        [
+            (-2, 0, "b3"), (-1, 0, "b3"), (-1, 1, "b5"), (0, 0, "b1"), (0, 1, "b1"), (0, 2, "b1"),
+            (1, 0, "b4"), (1, 1, "b4"), (2, 0, "b2"),
+        ];
+        const float cell = 78f;
+        foreach (var (x, y, tag) in blocks)
+            UiFactory.Image($"Block{x}{y}", logo, new Vector2(cell - 4, cell - 4), ThemeManager.Instance.GetBlockSpriteWithTag(tag), Color.white, new Vector2(x * cell, 110 + y * cell));
+        var shadow = UiFactory.Text("TitleShadow", logo, new Vector2(900, 170), "MORVANE", 150, new Color(0, 0, 0, 0.35f), new Vector2(6, -46));
+        shadow.fontStyle = FontStyle.Bold;
+        var title = UiFactory.Text("Title", logo, new Vector2(900, 170), "MORVANE", 150, Color.white, new Vector2(0, -40));
+        title.fontStyle = FontStyle.Bold;
+        UiFactory.Text("Tagline", logo, new Vector2(700, 70), Tr("txtTagline").ToUpperInvariant(), 48, Art.Gold, new Vector2(0, -150));
+    }
+
+    private static (Button, Text) ModeButton(string name, Transform parent, string labelTag, Color color, Sprite? icon, float y, Action onClick)
+    {
+        var button = UiFactory.Button(name, parent, new Vector2(760, 176), Art.Button, color, onClick, new Vector2(0, y));
+        var disc = UiFactory.Image("IconDisc", button.transform, new Vector2(118, 118), Art.Circle, new Color(1, 1, 1, 0.24f), new Vector2(-282, 6));
+        UiFactory.Image("Icon", disc.transform, new Vector2(80, 80), icon, Color.white);
+        var label = ShadowedLabel(button.transform, new Vector2(470, 110), Tr(labelTag), 80, new Vector2(50, 8));
+        return (button, label);
+    }
+
+    /// <summary>A wide button with a white label and, when given, an icon on its left.</summary>
+    private static Button LabelButton(string name, Transform parent, Vector2 size, Color color, string label, Action? onClick, Vector2 position, Sprite? icon = null)
+    {
+        var button = PlainButton(name, parent, size, Art.Button, color, position);
+        if (onClick != null) button.onClick.AddListener(onClick);
+        var textOffset = 0f;
+        if (icon != null)
+        {
+            var iconSize = size.y * 0.56f;
+            UiFactory.Image("Icon", button.transform, new Vector2(iconSize, iconSize), icon, Color.white, new Vector2(-size.x / 2 + size.y * 0.62f, size.y * 0.04f));
+            textOffset = size.y * 0.3f;
+        }
+        ShadowedLabel(button.transform, new Vector2(size.x - size.y * 0.9f, size.y * 0.62f), label, (int)(size.y * 0.42f), new Vector2(textOffset, size.y * 0.04f));
+        return button;
+    }
+
+    /// <summary>A button whose click a component on it wires itself.</summary>
+    private static Button PlainButton(string name, Transform parent, Vector2 size, Sprite? sprite, Color color, Vector2 position, Vector2? anchor = null)
+    {
+        var image = UiFactory.Image(name, parent, size, sprite, color, position, anchor);
+        image.raycastTarget = true;
+        var button = image.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        return button;
+    }
+
+    private static Text ShadowedLabel(Transform parent, Vector2 size, string text, int fontSize, Vector2 position)
+    {
+        var shadow = UiFactory.Text("LabelShadow", parent, size, text, fontSize, new Color(0, 0, 0, 0.25f), new Vector2(position.x + 3, position.y - 4));
+        shadow.fontStyle = FontStyle.Bold;
+        var label = UiFactory.Text("Label", parent, size, text, fontSize, Color.white, position);
+        label.fontStyle = FontStyle.Bold;
+        // The shadow follows the label's text and fitted size, so the two never drift apart.
+        label.gameObject.AddComponent<TextShadow>().shadow = shadow;
+        return label;
+    }
+
+    /// <summary>The gem balance: a gem, the count and a plus that promises more, on a dark capsule.</summary>
+    private static Button GemCounter(string name, Transform parent)
+    {
+        var counter = PlainButton(name, parent, GemCounterSize, Art.Pill, new Color(0.04f, 0.06f, 0.16f, 0.55f), GemCounterPosition, new Vector2(1, 1));
+        UiFactory.Image("GemIcon", counter.transform, new Vector2(92, 92), Art.Gem, Color.white, new Vector2(-GemCounterSize.x / 2 + 40, 2));
+        var text = UiFactory.Text("Balance", counter.transform, new Vector2(170, 70), "0", 56, Color.white, new Vector2(4, 0));
+        text.fontStyle = FontStyle.Bold;
+        var plus = UiFactory.Image("Plus", counter.transform, new Vector2(64, 64), Art.Circle, Art.PopUpButton, new Vector2(GemCounterSize.x / 2 - 44, 0));
+        UiFactory.Image("Icon", plus.transform, new Vector2(40, 40), Art.Icon("plus"), Color.white);
+        // Left switched off: a counter reads the balance when it wakes, which must wait for the game to start.
+        counter.gameObject.SetActive(false);
+        counter.gameObject.AddComponent<CurrencyDisplay>().txtGemsBalance = text;
+        return counter;
+    }
+
+    private void BuildRewardAnimationTemplate()
+    {
+        var animation = UiFactory.Rect(UIController.RewardAnimationTemplate, templates, new Vector2(10, 10));
+        var component = animation.gameObject.AddComponent<RewardAddAnimation>();
+        for (var i = 0; i < 10; i++)
+        {
+            // A loose cluster: a golden-angle spiral spreads the ten gems evenly without a grid look.
+            var angle = i * 2.39996f;
+            var radius = 26f + 9f * i;
+            var gem = UiFactory.Image("Gem" + i, animation, new Vector2(70, 70), Art.Gem, Color.white,
+                new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius));
+            component.allElements.Add(gem.gameObject);
+        }
+        Resources.RegisterTemplate(UIController.RewardAnimationTemplate, animation.gameObject);
+    }
+
+    /// <summary>A second canvas drawn after the first, so what it holds stays above whichever screen came last.</summary>
+    private void BuildOverlay()
+    {
+        overlayCanvas = Canvas.CreateRoot("OverlayCanvas");
+        var overlay = overlayCanvas.rectTransform;
+
+        var top = TopBar(overlay);
+        var balance = GemCounter("CurrencyBalanceButton", top);
+        balance.gameObject.AddComponent<ShopButton>();
+        var group = balance.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        uiController.currencyBalanceButton = balance.gameObject;
+        uiController.ShopButtonGemsIcon = balance.transform.Find("GemIcon");
+
+        BuildTipView(overlay);
+        uiController.RuntimeEffectSpawnParent = UiFactory.Stretch("RuntimeEffects", overlay);
+        uiController.UICanvas = canvas;
+    }
+
+    private void BuildTipView(Transform overlay)
+    {
+        var tip = UiFactory.Stretch("TipView", overlay).gameObject;
+        tip.SetActive(false);
+        var view = tip.AddComponent<TipView>();
+        var bubble = UiFactory.Image("TipContent", tip.transform, new Vector2(880, 170), Art.Panel, new Color(0.1f, 0.12f, 0.26f, 0.94f));
+        var accent = UiFactory.Image("Accent", bubble.transform, new Vector2(14, 110), Art.Pill, Art.Gold, new Vector2(-410, 0));
+        accent.type = Image.Type.Simple;
+        view.txtTip = UiFactory.Text("TipText", bubble.transform, new Vector2(780, 130), "", 48, Color.white, new Vector2(10, 0));
+        view.tipContent = bubble.rectTransform;
+        ScreenTransition.AddTo(tip, bubble.rectTransform, 0.8f);
+        uiController.tipView = view;
+    }
+}
