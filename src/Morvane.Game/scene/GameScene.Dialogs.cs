@@ -38,12 +38,12 @@ public sealed partial class GameScene
 
     private void BuildPauseScreen()
     {
-        var (screen, card) = Dialog("PauseGame", new Vector2(800, 900), Tr("txtPaused"));
+        var (screen, card) = Dialog("PauseGame", new Vector2(800, 800), Tr("txtPaused"));
         var pause = screen.AddComponent<PauseGame>();
         var size = new Vector2(580, 156);
-        LabelButton("ResumeButton", card, size, Art.PopUpButton, Tr("txtResume"), pause.OnResumeButtonPressed, new Vector2(0, 170), Art.Icon("play"));
-        LabelButton("RestartButton", card, size, Art.PopUpTitle, Tr("txtRestart"), pause.OnRestartButtonPressed, new Vector2(0, -20), Art.Icon("replay"));
-        LabelButton("HomeButton", card, size, Art.UnlockThemeButton, Tr("txtHome"), pause.OnHomeButtonPressed, new Vector2(0, -210), Art.Icon("home"));
+        LabelButton("ResumeButton", card, size, Art.PopUpButton, Tr("txtResume"), pause.OnResumeButtonPressed, new Vector2(0, 150), Art.Icon("play"));
+        LabelButton("RestartButton", card, size, Art.PopUpTitle, Tr("txtRestart"), pause.OnRestartButtonPressed, new Vector2(0, -35), Art.Icon("replay"));
+        LabelButton("HomeButton", card, size, Art.UnlockThemeButton, Tr("txtHome"), pause.OnHomeButtonPressed, new Vector2(0, -220), Art.Icon("home"));
         CloseButton(card, pause.OnCloseButtonPressed);
         uiController.pauseGameScreen = screen;
     }

@@ -52,7 +52,7 @@ public sealed partial class GameScene
         (home.btnBlastMode, home.txtBlast) = ModeButton("BlastButton", screen.transform, "txtBlast", Art.UnlockThemeButton, Art.Bomb, -300, home.OnBlastModeButtonPressed);
         (home.btnAdvanceMode, _) = ModeButton("AdvanceButton", screen.transform, "txtAdvance", UiFactory.Hex("#A45BF0"), Art.Star, -510, home.OnAdvanceModeButtonPressed);
 
-        var shop = LabelButton("ShopButton", screen.transform, new Vector2(400, 132), Art.Gold, Tr("txtShop"), null, new Vector2(0, -770), Art.Gem);
+        var shop = LabelButton("ShopButton", screen.transform, new Vector2(400, 132), Art.PopUpTitle, Tr("txtShop"), null, new Vector2(0, -770), Art.Gem);
         shop.gameObject.AddComponent<ShopButton>();
 
         uiController.homeScreen = screen;
@@ -188,9 +188,7 @@ public sealed partial class GameScene
         tip.SetActive(false);
         var view = tip.AddComponent<TipView>();
         var bubble = UiFactory.Image("TipContent", tip.transform, new Vector2(880, 170), Art.Panel, new Color(0.1f, 0.12f, 0.26f, 0.94f));
-        var accent = UiFactory.Image("Accent", bubble.transform, new Vector2(14, 110), Art.Pill, Art.Gold, new Vector2(-410, 0));
-        accent.type = Image.Type.Simple;
-        view.txtTip = UiFactory.Text("TipText", bubble.transform, new Vector2(780, 130), "", 48, Color.white, new Vector2(10, 0));
+        view.txtTip = UiFactory.Text("TipText", bubble.transform, new Vector2(800, 130), "", 48, Color.white);
         view.tipContent = bubble.rectTransform;
         ScreenTransition.AddTo(tip, bubble.rectTransform, 0.8f);
         uiController.tipView = view;
