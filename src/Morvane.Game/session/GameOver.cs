@@ -3,9 +3,19 @@ using Morvane.Localization;
 
 namespace Morvane;
 
-/// <summary>The game-over screen: reason, score, best score, and the new best stored.</summary>
+/// <summary>
+/// The game-over screen: reason, score and best score; stores a new best with an applause, pays the
+/// game's gem reward, counts the game and may ask for a rating; then Home or Replay.
+/// </summary>
 public class GameOver : Behaviour
 {
+    private const string ApplauseTrigger = "Animate";
+    private const float ApplauseContentSeconds = 3.5f;
+    private const float ApplauseRewardSeconds = 3.0f;
+    private const float RewardAnimationSeconds = 1.0f;
+    private const float ReviewCheckSeconds = 2.0f;
+    private const float ReplayStartSeconds = 0.1f;
+
     public Text? txtGameOveTitle;
     public Text? txtScore;
     public Text? txtBestScore;
@@ -21,6 +31,11 @@ public class GameOver : Behaviour
     public int totalLinesCompleted;
     public int gameOverId;
 
+    // The reward shown as "+N" and not yet credited; leaving the screen early must not lose it.
+    private bool _rewardDue;
+
+    private Animator? ApplauseAnimator => bestScoreApplause != null ? bestScoreApplause.GetComponent<Animator>() : null;
+
     public void SetGameData(GameOverReason reason, int score, int totalLinesCompleted, GameMode gameMode)
     {
         if (reason is >= GameOverReason.GRID_FILLED and <= GameOverReason.BOMB_BLAST && txtGameOveTitle != null)
@@ -32,11 +47,157 @@ public class GameOver : Behaviour
         if (txtBestScore != null) txtBestScore.text = best.ToString();
         var ui = GamePlayUI.Instance;
         ui.showInterstitial = true;
+
         if (best < score)
         {
             if (txtBestScore != null) txtBestScore.text = score.ToString();
             profile.SetBestScore(score, gameMode);
-            if (best != 0) ui.showInterstitial = false;
+            SendUserProperties(gameMode, newBest: score);
+            if (best != 0)
+            {
+                ui.showInterstitial = false;
+                PlayApplause();
+                Invoke(ActivateContent, ApplauseContentSeconds);
+                Invoke(nextGameReward, ApplauseRewardSeconds);
+                return;
+            }
+            // The first score of a mode is a best by definition: no applause for it, and none left over
+            // from an earlier game.
+            SetApplauseEnabled(false);
         }
+        else
+        {
+            SendUserProperties(gameMode, newBest: null);
+            SetApplauseEnabled(false);
+        }
+        nextGameReward();
+    }
+
+    private static void SendUserProperties(GameMode gameMode, int? newBest)
+    {
+        var properties = new List<KeyValuePair<string, object>>(3);
+        void Add(string name, object value)
+        {
+            if (name.Length > 0) properties.Add(new KeyValuePair<string, object>(name, value));
+        }
+        if (newBest is { } score) Add(Analytics.GetBestScoreKey(gameMode), score);
+        Add(Analytics.GetNbGamesKey(gameMode), Prefs.GetNbGames(gameMode) + 1);
+        Add(Analytics.USER_NB_GAMES, Prefs.GetNbGames(GameMode.All) + 1);
+        Analytics.SetUserProperties(properties);
+    }
+
+    private void PlayApplause()
+    {
+        SetApplauseEnabled(true);
+        content?.Deactivate();
+        ApplauseAnimator?.SetTrigger(ApplauseTrigger);
+    }
+
+    private void SetApplauseEnabled(bool value)
+    {
+        var animator = ApplauseAnimator;
+        if (animator != null) animator.enabled = value;
+    }
+
+    public void nextGameReward()
+    {
+        ProgressGameReward();
+        var mode = GamePlayUI.Instance.currentGameMode;
+        gameOverId = Prefs.GetNbGames(mode);
+        Prefs.NbGamesUp(mode);
+        Prefs.NbGamesUp(GameMode.All);
+        if (ProfileManager.Instance.gameOverReviewSessions.Contains(gameOverId))
+        {
+            InputManager.DisableTouchForDelay(ReviewCheckSeconds);
+            Invoke(CheckForReview, ReviewCheckSeconds);
+        }
+    }
+
+    public void ProgressGameReward()
+    {
+        var ui = GamePlayUI.Instance;
+        if (ui.rewardOnGameOver)
+        {
+            if (rewardPanel != null && !rewardPanel.activeSelf)
+            {
+                rewardPanel.SetActive(true);
+                gemImage?.SetActive(true);
+            }
+            var amount = ui.giveFixedReward ? ui.fixedRewardAmount : (int)(ui.rewardPerLine * totalLinesCompleted);
+            rewardAmount = amount;
+            if (amount > 0)
+            {
+                if (txtReward != null) txtReward.text = "+" + amount;
+                _rewardDue = true;
+                Invoke(ShowRewardAnimation, RewardAnimationSeconds);
+                Analytics.LogEvent(Analytics.ANALYTICS_EARN_VIRTUAL_CURRENCY_MAIN_EVENT, new Dictionary<string, object>
+                {
+                    { Analytics.ITEM_NAME_KEY, Analytics.GEMS_GAMEOVER_CODE },
+                    { Analytics.VALUE_KEY, amount },
+                    { Analytics.VIRTUAL_CURRENCY_NAME, Analytics.VIRTUAL_CURRENCY_NAME },
+                });
+                return;
+            }
+        }
+        rewardPanel?.SetActive(false);
+    }
+
+    public void ShowRewardAnimation()
+    {
+        PayReward();
+        rewardAnimation?.SetActive(true);
+    }
+
+    private void PayReward()
+    {
+        _rewardDue = false;
+        CurrencyManager.Instance.AddGems(rewardAmount);
+    }
+
+    public void ActivateContent() => content?.Activate(true);
+
+    public void CheckForReview() => UIController.Instance.CheckForReviewAppPopupOnGameOver(gameOverId);
+
+    public void ActivateCurrencyBalanceButton() { }
+
+    public void OnContinueButtonPressed()
+    {
+        if (!InputManager.canInput(0.25f, true)) return;
+        UIFeedback.Instance.PlayButtonPressEffect();
+        InputManager.DisableTouchForDelay(1.0f);
+    }
+
+    public void OnHomeButtonPressed()
+    {
+        if (!InputManager.canInput(0.25f, true)) return;
+        UIFeedback.Instance.PlayButtonPressEffect();
+        UIController.Instance.OpenHomeScreenFromGameOver();
+    }
+
+    public void OnReplayButtonPressed()
+    {
+        if (!InputManager.canInput(0.25f, true)) return;
+        UIFeedback.Instance.PlayButtonPressEffect();
+        StartCoroutine(RestartGame());
+    }
+
+    public System.Collections.IEnumerator RestartGame()
+    {
+        var ui = GamePlayUI.Instance;
+        ui.ResetGame();
+        yield return new WaitForSeconds(ReplayStartSeconds);
+        ui.StartGamePlay(ui.currentGameMode);
+        gameObject.Deactivate();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_rewardDue)
+        {
+            // The player left before the reward's animation: credit it now rather than drop it.
+            CancelInvoke(ShowRewardAnimation);
+            PayReward();
+        }
+        rewardAnimation?.SetActive(false);
     }
 }
