@@ -24,10 +24,14 @@ public sealed partial class GameScene
 
     private static string Tag(string tag) => LocalizationManager.Instance.GetTextWithTag(tag);
 
-    /// <summary>A full-screen layer that dims the game behind it and swallows taps meant for the board.</summary>
+    /// <summary>
+    /// A full-screen layer that dims the game behind it and swallows taps meant for the board. It is
+    /// hidden from the start, so its components wake on first show with every field already wired.
+    /// </summary>
     private (GameObject screen, CanvasGroup group) ScreenLayer(string name)
     {
         var screen = UiFactory.Stretch(name, root).gameObject;
+        screen.SetActive(false);
         var group = screen.AddComponent<CanvasGroup>();
         var dim = UiFactory.Image("Dim", screen.transform, Vector2.zero, null, Dim);
         dim.rectTransform.anchorMin = Vector2.zero;
@@ -57,7 +61,7 @@ public sealed partial class GameScene
         var (screen, group) = ScreenLayer("RescueGame");
         var rescue = screen.AddComponent<RescueGame>();
 
-        var panel = UiFactory.Image("Panel", screen.transform, new Vector2(880, 1020), Art.Panel, PanelFace, new Vector2(0, 40));
+        var panel = UiFactory.Image("Panel", screen.transform, new Vector2(880, 1060), Art.Panel, PanelFace, new Vector2(0, 70));
         var p = panel.transform;
         rescue.txtTitle = Ribbon(p, 500);
 
@@ -75,16 +79,15 @@ public sealed partial class GameScene
         rescue.BtnRescueWithAds = video;
 
         var gems = UiFactory.Button("GemsButton", p, new Vector2(640, 150), Art.Pill, Blue, () => rescue.OnContinueWithGemsButtonPressed(), new Vector2(0, -260));
-        var gem = UiFactory.Image("Gem", gems.transform, new Vector2(96, 96), Art.Gem, Color.white, new Vector2(-90, 2));
+        var gem = UiFactory.Image("Gem", gems.transform, new Vector2(96, 96), Art.Gem, Color.white, new Vector2(-70, 2));
         rescue.gemsIcon = gem.rectTransform;
-        var price = UiFactory.Text("Price", gems.transform, new Vector2(220, 110), "", 76, Color.white, new Vector2(60, 0), TextAnchor.MiddleLeft);
+        var price = UiFactory.Text("Price", gems.transform, new Vector2(200, 110), "", 76, Color.white, new Vector2(100, 0), TextAnchor.MiddleLeft);
         price.fontStyle = FontStyle.Bold;
         rescue.txtRescueGemAmount = price;
 
         RoundButton("CloseButton", p, 120, CloseGrey, "close", () => rescue.OnCloseButtonPressed(), new Vector2(0, -440));
 
         EndScreenClips.AddScreenStates(screen.AddComponent<Animator>(), group, p);
-        screen.SetActive(false);
         return screen;
     }
 
@@ -111,31 +114,30 @@ public sealed partial class GameScene
         bestScore.fontStyle = FontStyle.Bold;
         over.txtBestScore = bestScore;
 
-        var reward = UiFactory.Image("RewardPanel", p, new Vector2(340, 120), Art.Pill, Night, new Vector2(0, -110));
-        var gem = UiFactory.Image("Gem", reward.transform, new Vector2(96, 96), Art.Gem, Color.white, new Vector2(-95, 2));
-        var amount = UiFactory.Text("Reward", reward.transform, new Vector2(190, 96), "", 68, Color.white, new Vector2(55, 0), TextAnchor.MiddleLeft);
+        var reward = UiFactory.Image("RewardPanel", p, new Vector2(280, 120), Art.Pill, Night, new Vector2(0, -110));
+        var gem = UiFactory.Image("Gem", reward.transform, new Vector2(96, 96), Art.Gem, Color.white, new Vector2(-50, 2));
+        var amount = UiFactory.Text("Reward", reward.transform, new Vector2(150, 96), "", 68, Color.white, new Vector2(80, 0), TextAnchor.MiddleLeft);
         amount.fontStyle = FontStyle.Bold;
         over.rewardPanel = reward.gameObject;
         over.gemImage = gem.gameObject;
         over.txtReward = amount;
         over.rewardAnimation = GemShower(reward.transform);
 
-        RoundButton("HomeButton", p, 170, Indigo, "home", () => over.OnHomeButtonPressed(), new Vector2(-190, -370));
-        RoundButton("ReplayButton", p, 230, Go, "replay", () => over.OnReplayButtonPressed(), new Vector2(60, -370));
+        RoundButton("HomeButton", p, 170, Indigo, "home", () => over.OnHomeButtonPressed(), new Vector2(-145, -370));
+        RoundButton("ReplayButton", p, 230, Go, "replay", () => over.OnReplayButtonPressed(), new Vector2(115, -370));
         // Continue only holds touches for a moment and has nothing to carry on to, so players never see it.
         var proceed = RoundButton("ContinueButton", p, 170, Indigo, "play", () => over.OnContinueButtonPressed(), new Vector2(0, -560));
         proceed.gameObject.SetActive(false);
 
         over.bestScoreApplause = BuildApplause(screen.transform, score);
         EndScreenClips.AddScreenStates(screen.AddComponent<Animator>(), group, p);
-        screen.SetActive(false);
         return screen;
     }
 
     /// <summary>Gems that spring out of the reward pill when the reward is credited.</summary>
     private static GameObject GemShower(Transform rewardPanel)
     {
-        var shower = UiFactory.Rect("RewardAnimation", rewardPanel, new Vector2(10, 10), new Vector2(-95, 0));
+        var shower = UiFactory.Rect("RewardAnimation", rewardPanel, new Vector2(10, 10), new Vector2(-50, 0));
         var burst = shower.gameObject.AddComponent<ParticleBurst>();
         burst.sprite = Art.Gem;
         burst.playOnEnable = true;
@@ -162,11 +164,14 @@ public sealed partial class GameScene
         var group = applause.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
+        var shade = UiFactory.Image("Shade", applause.transform, Vector2.zero, null, new Color(0.03f, 0.04f, 0.12f, 0.7f));
+        shade.rectTransform.anchorMin = Vector2.zero;
+        shade.rectTransform.anchorMax = Vector2.one;
         var glow = UiFactory.Image("Glow", applause.transform, new Vector2(720, 720), Art.Ring, new Color(1f, 0.78f, 0.24f, 0.35f), new Vector2(0, 260));
         var star = UiFactory.Image("Star", applause.transform, new Vector2(420, 420), Art.Star, Color.white, new Vector2(0, 260));
-        var title = UiFactory.Text("NewBest", applause.transform, new Vector2(900, 120), Tag("txtNewBest"), 86, Art.Gold, new Vector2(0, -60));
+        var title = UiFactory.Text("NewBest", applause.transform, new Vector2(900, 120), Tag("txtNewBest"), 86, Art.Gold, new Vector2(0, -110));
         title.fontStyle = FontStyle.Bold;
-        var score = UiFactory.Text("ApplauseScore", applause.transform, new Vector2(800, 240), "", 220, Color.white, new Vector2(0, -250));
+        var score = UiFactory.Text("ApplauseScore", applause.transform, new Vector2(800, 240), "", 220, Color.white, new Vector2(0, -300));
         score.fontStyle = FontStyle.Bold;
 
         var confettiRoot = UiFactory.Rect("Confetti", applause.transform, new Vector2(10, 10), new Vector2(0, 260));
