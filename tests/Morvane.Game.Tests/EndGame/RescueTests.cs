@@ -73,22 +73,21 @@ public class RescueTests
     {
         using var h = FullBoard();
         var ui = h.scene.uiController;
-        // Until the shell has its shop, a stand-in of the same name takes its place.
-        ui.shopScreen ??= StandInShop(h);
+        var shopScreen = ui.shopScreen!;
         h.LoseAndOfferRescue(GameOverReason.GRID_FILLED);
         EndScreens.SetGems(Price - 1);
         var analytics = h.RecordAnalytics();
 
         h.Tap(h.RescueScreen().Child("GemsButton"));
         Assert.Equal(Price - 1, EndScreens.Gems);
-        Assert.True(ui.shopScreen.activeSelf);
+        Assert.True(shopScreen.activeSelf);
         Assert.Equal("Shop", ui.Peek());
         Assert.True(h.RescueScreen().activeSelf);
         Assert.True(h.Rescue().attemptedRescueWithGems);
         var shop = analytics.events.Single(e => e.name == "print_rescue_shop").parameters!;
         Assert.Equal(["mode=Classic"], shop.Select(p => p.name + "=" + p.value));
 
-        ui.shopScreen.Deactivate();
+        shopScreen.Deactivate();
         h.Step(0.3f);
         h.Tap(h.RescueScreen().Child("CloseButton"));
         h.Step(1f);
@@ -96,13 +95,6 @@ public class RescueTests
         Assert.False(h.RescueScreen().activeSelf);
         Assert.True(h.GameOverScreen().activeSelf);
         Assert.False(h.Rescue().attemptedRescueWithGems);
-    }
-
-    private static GameObject StandInShop(GameHarness h)
-    {
-        var shop = UiFactory.Stretch("Shop", h.scene.root).gameObject;
-        shop.SetActive(false);
-        return shop;
     }
 
     [Fact]
@@ -151,7 +143,7 @@ public class RescueTests
     }
 
     [Fact]
-    public void Cancelling_the_rescue_as_the_back_key_does_ends_the_game_first_and_leaves_the_timed_clock_stopped()
+    public void The_back_key_on_the_rescue_ends_the_game_first_then_hides_it_and_leaves_the_timed_clock_stopped()
     {
         using var h = new GameHarness();
         h.StartMode(GameMode.Timed);
@@ -162,8 +154,7 @@ public class RescueTests
         void Over(GameMode _) => shownAtGameOver.Add(h.RescueScreen().activeSelf);
         GamePlayUI.OnGameOverEvent += Over;
 
-        h.ui.OnRescueCancelled();
-        h.RescueScreen().Deactivate();
+        h.Back();
         h.Step(3f);
 
         Assert.Equal([true], shownAtGameOver);
