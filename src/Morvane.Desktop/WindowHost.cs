@@ -45,17 +45,22 @@ public sealed class WindowHost : IDisposable
     {
         using var session = new HostSession(options, hasWindow: true);
         RaylibTraceLog.Install(session.log);
+        // The scene is plain data until the first frame draws it, so it is built while the window and
+        // GL start, which take about as long; start-up then costs the longer of the two, not the sum.
+        var clock = Stopwatch.StartNew();
+        var metrics = LoadMetrics(session.log);
+        var building = Task.Run(() => BuildWorld(session, options, buildScene, metrics, clock));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.width, options.height, Title);
         if (!Raylib.IsWindowReady())
         {
             session.log.Write(LogLevel.Error, "could not open a window (is there a display? try --headless)");
+            building.Wait();
             return 1;
         }
         try
         {
-            using var host = new WindowHost(options, session, probe);
-            buildScene(host._world, options);
+            using var host = new WindowHost(options, session, probe, metrics, building);
             return host.Loop();
         }
         finally
@@ -64,7 +69,16 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private WindowHost(HostOptions options, HostSession session, FrameProbe? probe)
+    private static World BuildWorld(HostSession session, HostOptions options, Action<World, HostOptions> buildScene, IFontMetrics metrics, Stopwatch clock)
+    {
+        var size = Letterbox.Fit(options.width, options.height);
+        // Sounds only play once frames run; the real output replaces this before the first one.
+        var world = session.CreateWorld(metrics, new SilentAudioOutput(), () => clock.Elapsed.TotalSeconds, new EngineVector2(size.width, size.height));
+        buildScene(world, options);
+        return world;
+    }
+
+    private WindowHost(HostOptions options, HostSession session, FrameProbe? probe, IFontMetrics metrics, Task<World> building)
     {
         _options = options;
         _session = session;
@@ -73,18 +87,19 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var log = session.log;
 
-        var metrics = LoadMetrics(log);
+        _audio = new RaylibAudioOutput(log, enabled: !options.mute);
+        UpdateView();
+        _white = Rlgl.GetTextureIdDefault();
         if (metrics is TrueTypeMetrics ttf)
         {
             try { _font = new FontAtlas(FontPath, ttf); }
             catch (IOException e) { log.Write(LogLevel.Error, $"{e.Message}; texts are not drawn"); }
         }
-        _audio = new RaylibAudioOutput(log, enabled: !options.mute);
-        UpdateView();
-        var clock = Stopwatch.StartNew();
-        _world = session.CreateWorld(metrics, _audio, () => clock.Elapsed.TotalSeconds, ViewSize);
+        _world = building.GetAwaiter().GetResult();
+        _world.MakeCurrent();
+        _world.services.audio = _audio;
+        _world.services.screenSize = ViewSize;
         _world.draw = Draw;
-        _white = Rlgl.GetTextureIdDefault();
         _scene = new SceneQuads(_textures, _font, _white) { particles = new ParticleDrawer(_textures, _white) };
     }
 
