@@ -192,12 +192,17 @@ public class GameOver : Behaviour
 
     protected override void OnDisable()
     {
-        if (_rewardDue)
-        {
-            // The player left before the reward's animation: credit it now rather than drop it.
-            CancelInvoke(ShowRewardAnimation);
-            PayReward();
-        }
+        // The player left before the reward's animation: credit it now rather than drop it.
+        PayRewardStillDue();
         rewardAnimation?.SetActive(false);
+    }
+
+    protected override void OnApplicationQuit() => PayRewardStillDue();
+
+    private void PayRewardStillDue()
+    {
+        if (!_rewardDue) return;
+        CancelInvoke(ShowRewardAnimation);
+        PayReward();
     }
 }

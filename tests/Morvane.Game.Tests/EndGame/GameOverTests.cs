@@ -178,6 +178,19 @@ public class GameOverTests
     }
 
     [Fact]
+    public void Quitting_before_the_reward_is_credited_keeps_it_for_the_next_run()
+    {
+        using var h = Game(GameMode.Classic);
+        var gems = EndScreens.Gems;
+
+        h.EndGameWith(score: 30, lines: 8);
+        h.Step(0.5f);
+        h.Restart();
+
+        Assert.Equal(gems + 4, EndScreens.Gems);
+    }
+
+    [Fact]
     public void A_second_loss_reported_during_the_wait_ends_the_game_once_counted_and_rewarded_once()
     {
         using var h = Game(GameMode.Classic);
