@@ -75,6 +75,7 @@ public sealed class WindowHost : IDisposable
         // Sounds only play once frames run; the real output replaces this before the first one.
         var world = session.CreateWorld(metrics, new SilentAudioOutput(), () => clock.Elapsed.TotalSeconds, new EngineVector2(size.width, size.height));
         buildScene(world, options);
+        session.log.Write(LogLevel.Info, $"scene built at {clock.Elapsed.TotalMilliseconds:0} ms");
         return world;
     }
 
@@ -90,6 +91,7 @@ public sealed class WindowHost : IDisposable
         _audio = new RaylibAudioOutput(log, enabled: !options.mute);
         UpdateView();
         _white = Rlgl.GetTextureIdDefault();
+        log.Write(LogLevel.Info, "window and audio ready");
         if (metrics is TrueTypeMetrics ttf)
         {
             try { _font = new FontAtlas(FontPath, ttf); }

@@ -29,25 +29,37 @@ public sealed class AudioController : Singleton<AudioController>
         if (IsDuplicate) return;
         audioSource ??= gameObject.GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         lowSoundSource ??= gameObject.AddComponent<AudioSource>();
-        LoadSounds();
+        // Synthesising takes a few milliseconds that start-up need not wait for: the first sound is
+        // needed only once the player does something.
+        _synthesis = Task.Run(SoundBank.All);
     }
 
-    private void LoadSounds()
+    private Task<AudioClip[]>? _synthesis;
+
+    // The first frame begins after start-up, by when the sounds are long made.
+    protected override void Start() => EnsureSounds();
+
+    private void EnsureSounds()
     {
-        btnPressSound ??= SoundBank.Button();
-        addGemsSound ??= SoundBank.Gems();
-        addGemsSoundChord ??= SoundBank.GemTick();
-        newBestScore ??= SoundBank.NewBest();
-        bestScoreApplause ??= SoundBank.Applause();
-        endGame ??= SoundBank.EndGame();
-        blockPickSound ??= SoundBank.Pick();
-        blockPlaceSound ??= SoundBank.Place();
-        blockResetSound ??= SoundBank.Reset();
-        lineBreakSound1 ??= SoundBank.LineBreak(1);
-        lineBreakSound2 ??= SoundBank.LineBreak(2);
-        lineBreakSound3 ??= SoundBank.LineBreak(3);
-        lineBreakSound4 ??= SoundBank.LineBreak(4);
+        if (_synthesis == null) return;
+        var clips = _synthesis.GetAwaiter().GetResult();
+        _synthesis = null;
+        AudioClip Named(string name) => Array.Find(clips, c => c.name == name)!;
+        btnPressSound ??= Named("button");
+        addGemsSound ??= Named("addGems");
+        addGemsSoundChord ??= Named("addGemsChord");
+        newBestScore ??= Named("newBest");
+        bestScoreApplause ??= Named("applause");
+        endGame ??= Named("endGame");
+        blockPickSound ??= Named("blockPick");
+        blockPlaceSound ??= Named("blockPlace");
+        blockResetSound ??= Named("blockReset");
+        lineBreakSound1 ??= Named("lineBreak1");
+        lineBreakSound2 ??= Named("lineBreak2");
+        lineBreakSound3 ??= Named("lineBreak3");
+        lineBreakSound4 ??= Named("lineBreak4");
     }
+
 
     private static bool SoundOn => ProfileManager.Instance.isSoundEnabled;
 
@@ -74,11 +86,14 @@ public sealed class AudioController : Singleton<AudioController>
     public void PlayNewBestScore() => PlayClip(newBestScore);
     public void PlayBestScoreApplauseSound() => PlayClip(bestScoreApplause);
 
-    public void PlayLineBreakSound(int lines) => PlayClip(lines switch
+    public void PlayLineBreakSound(int lines)
     {
-        1 => lineBreakSound1,
-        2 => lineBreakSound2,
-        3 => lineBreakSound3,
-        _ => lineBreakSound4,
-    });
+        PlayClip(lines switch
+        {
+            1 => lineBreakSound1,
+            2 => lineBreakSound2,
+            3 => lineBreakSound3,
+            _ => lineBreakSound4,
+        });
+    }
 }

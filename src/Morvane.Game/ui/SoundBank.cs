@@ -10,6 +10,13 @@ public static class SoundBank
 {
     public const int Rate = 22050;
 
+    /// <summary>Every effect of the game, synthesised in one go (the music is made apart, when it starts).</summary>
+    public static AudioClip[] All() =>
+    [
+        Button(), Pick(), Place(), Reset(), LineBreak(1), LineBreak(2), LineBreak(3), LineBreak(4),
+        EndGame(), NewBest(), Applause(), Gems(), GemTick(),
+    ];
+
     public static AudioClip Button() => Clip("button", 0.05f, (t, _) => Bell(t, 1046.5f, 45f) * 0.5f);
 
     public static AudioClip Pick() => Clip("blockPick", 0.04f, (t, _) => Bell(t, 660f, 60f) * 0.35f);
