@@ -26,8 +26,8 @@ public class RescueGame : Behaviour
 
     private static GameMode CurrentMode => GamePlayUI.Instance.currentGameMode;
 
-    // Between a payment and the resume the screen is still up; a second press then must neither pay
-    // again nor end the game the player has just bought back.
+    // Between a payment and the resume the screen is still up; a second press (or the back key) then
+    // must neither pay again nor end the game the player has just bought back.
     private bool PaidRescuePending => IsInvoking(ResumeGameWithRescue);
 
     protected override void Awake()
@@ -117,6 +117,7 @@ public class RescueGame : Behaviour
         var price = RescuePrice;
         if (!CurrencyManager.Instance.DeductGems(price)) return false;
         if (gemsIcon != null) UIController.Instance.PlayDeductGemsAnimation(gemsIcon.position, DeductAnimationDelaySeconds);
+        InputManager.DisableTouchForDelay(ResumeAfterPaymentSeconds);
         Invoke(ResumeGameWithRescue, ResumeAfterPaymentSeconds);
         Analytics.LogEvent(Analytics.ANALYTICS_SPEND_VIRTUAL_CURRENCY_MAIN_EVENT, new Dictionary<string, object>
         {

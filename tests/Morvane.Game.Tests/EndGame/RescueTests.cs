@@ -122,7 +122,7 @@ public class RescueTests
     }
 
     [Fact]
-    public void Presses_while_a_paid_rescue_waits_neither_pay_again_nor_end_the_game()
+    public void Presses_and_the_back_key_while_a_paid_rescue_waits_neither_pay_again_nor_end_the_game()
     {
         using var h = FullBoard();
         h.LoseAndOfferRescue(GameOverReason.GRID_FILLED);
@@ -134,6 +134,7 @@ public class RescueTests
         h.Tap(h.RescueScreen().Child("GemsButton"));
         h.Step(0.4f);
         h.Tap(h.RescueScreen().Child("CloseButton"));
+        h.Back();
         h.Step(1.5f);
 
         Assert.Equal(2 * Price, EndScreens.Gems);
