@@ -18,18 +18,24 @@ public static class GameClips
     }
 
     /// <summary>The floating "+N": pops in, drifts up and fades within a second.</summary>
-    public static void AddScoreBonus(Animator animator, Text text)
+    public static void AddScoreBonus(Animator animator, Text text, Text shadow)
     {
         // The text rises inside its parent, which ScoreAnimator places at the finger.
         var node = text.rectTransform;
-        animator.AddState("Idle", new AnimationClip("BonusIdle", 0f, sampler: (_, _) => SetAlpha(text, 0f)));
+        var shadowNode = shadow.rectTransform;
+        animator.AddState("Idle", new AnimationClip("BonusIdle", 0f, sampler: (_, _) => { SetAlpha(text, 0f); SetAlpha(shadow, 0f); }));
         animator.AddState("Animate", new AnimationClip("BonusRise", 0.95f, sampler: (_, t) =>
         {
             var grow = Mathf.Clamp01(t / 0.18f);
             var s = 0.4f + 0.6f * EaseOutBack(grow);
             node.localScale = new Vector3(s, s, 1);
-            node.localPosition = new Vector3(0, 90f * Mathf.Clamp01(t / 0.95f), 0);
-            SetAlpha(text, t < 0.55f ? 1f : 1f - (t - 0.55f) / 0.4f);
+            var rise = 90f * Mathf.Clamp01(t / 0.95f);
+            node.localPosition = new Vector3(0, rise, 0);
+            shadowNode.localPosition = new Vector3(4, rise - 6, 0);
+            shadowNode.localScale = node.localScale;
+            var a = t < 0.55f ? 1f : 1f - (t - 0.55f) / 0.4f;
+            SetAlpha(text, a);
+            SetAlpha(shadow, 0.6f * a);
         }));
         animator.AddTrigger("Animate", "Animate");
     }

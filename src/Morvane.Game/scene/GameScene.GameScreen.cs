@@ -102,12 +102,16 @@ public sealed partial class GameScene
         gamePlayUI.inGameMessage = message;
 
         var bonusRoot = UiFactory.Rect("ScoreBonus", screen, new Vector2(400, 120));
+        // A dark copy behind the number keeps it readable over blocks of its own colour.
+        var shadow = UiFactory.Text("Shadow", bonusRoot, new Vector2(400, 120), "", 84, new Color(0.05f, 0.06f, 0.15f, 0f), new Vector2(4, -6));
+        shadow.fontStyle = FontStyle.Bold;
         var bonus = UiFactory.Text("Text", bonusRoot, new Vector2(400, 120), "", 84, Color.white);
         bonus.fontStyle = FontStyle.Bold;
+        bonus.gameObject.AddComponent<TextShadow>().shadow = shadow;
         var animator = bonusRoot.gameObject.AddComponent<ScoreAnimator>();
         animator.txtAnimatingScore = bonus;
         animator.scoereAnim = bonusRoot.gameObject.AddComponent<Animator>();
-        GameClips.AddScoreBonus(animator.scoereAnim, bonus);
+        GameClips.AddScoreBonus(animator.scoereAnim, bonus, shadow);
         gamePlayUI.scoreManager!.scoreAnimator = animator;
     }
 }
