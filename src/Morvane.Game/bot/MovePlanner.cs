@@ -63,6 +63,13 @@ public static class MovePlanner
         Array.Copy(empty, after, empty.Length);
         var (ax, ay) = cells[0];
         foreach (var (dx, dy) in cells) after[row + dy - ay, column + dx - ax] = false;
+        var contact = 0;
+        foreach (var (dx, dy) in cells)
+        {
+            int r = row + dy - ay, c = column + dx - ax;
+            contact += (Blocked(after, r - 1, c) ? 1 : 0) + (Blocked(after, r + 1, c) ? 1 : 0)
+                     + (Blocked(after, r, c - 1) ? 1 : 0) + (Blocked(after, r, c + 1) ? 1 : 0);
+        }
 
         Span<bool> fullRow = stackalloc bool[n];
         Span<bool> fullColumn = stackalloc bool[n];
@@ -92,7 +99,7 @@ public static class MovePlanner
             emptyCount++;
             if (Blocked(after, i - 1, j) && Blocked(after, i + 1, j) && Blocked(after, i, j - 1) && Blocked(after, i, j + 1)) isolated++;
         }
-        return lines * 1000 - isolated * 40 + emptyCount;
+        return lines * 1000 + contact * 12 - isolated * 40 + emptyCount;
     }
 
     private static bool Blocked(bool[,] empty, int r, int c)
