@@ -8,7 +8,7 @@ namespace Morvane.Desktop;
 /// </summary>
 public sealed class FontAtlas : IDisposable
 {
-    public const int BakeSize = 48;
+    public const int BakeSize = 64;
 
     public readonly struct Glyph
     {

@@ -75,6 +75,13 @@ public sealed class ThemeManager : Singleton<ThemeManager>
         return null;
     }
 
+    /// <summary>What the current theme's pictures are, for painting them ahead of first use.</summary>
+    public IEnumerable<PictureSpec> CurrentPictureSpecs()
+    {
+        foreach (var tag in currentUITheme?.spriteTags ?? [])
+            if (tag.picture is not null) yield return tag.picture;
+    }
+
     /// <summary>The board and the pieces ask here; it reads the same sprite tags as every other element.</summary>
     public Sprite? GetBlockSpriteWithTag(string spriteTag) => GetThemeSpriteWithTag(spriteTag);
 

@@ -26,6 +26,7 @@ public sealed partial class GameScene
         world.MakeCurrent();
         var scene = new GameScene(Canvas.CreateRoot("Canvas"));
         scene.BuildControllers();
+        Art.Prepaint();
         scene.BuildBackdrop();
         scene.BuildTemplates();
         scene.BuildGameScreen();

@@ -42,5 +42,12 @@ public static class Art
 
     public static IReadOnlyList<string> IconNames => IconPainter.Names;
 
+    /// <summary>Every theme picture and icon, painted in parallel before the screens are built.</summary>
+    public static void Prepaint()
+    {
+        var icons = IconNames.Select(name => new PictureSpec("icon", Color.white, 0, name));
+        PictureCache.Current.Prepaint(ThemeManager.Instance.CurrentPictureSpecs().Concat(icons));
+    }
+
     private static Sprite? Sprite(string tag) => ThemeManager.Instance.GetThemeSpriteWithTag(tag);
 }

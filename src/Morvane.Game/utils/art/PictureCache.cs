@@ -22,6 +22,27 @@ public sealed class PictureCache
 
     public int Count => _sprites.Count;
 
+    /// <summary>
+    /// Paints, side by side on the thread pool, every picture of the list not yet painted, so the
+    /// first screen does not wait for them one after another. Painting is pure pixel work; only the
+    /// cache and the resources are touched, and only here on the calling thread.
+    /// </summary>
+    public void Prepaint(IEnumerable<PictureSpec> specs)
+    {
+        var missing = new List<PictureSpec>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var spec in specs)
+            if (!_sprites.ContainsKey(spec.name) && seen.Add(spec.name)) missing.Add(spec);
+        var painted = new Sprite?[missing.Count];
+        Parallel.For(0, missing.Count, i => painted[i] = PictureFactory.Create(missing[i]));
+        for (var i = 0; i < missing.Count; i++)
+        {
+            if (painted[i] is not { } sprite) continue; // left for Get to report when someone asks
+            if (World.Current == _world) Resources.RegisterSprite(sprite);
+            _sprites[missing[i].name] = sprite;
+        }
+    }
+
     /// <summary>The picture a spec describes, or null (logged once) when the spec names nothing we can paint.</summary>
     public Sprite? Get(PictureSpec spec)
     {
