@@ -69,17 +69,9 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
         }
     }
 
-    public float GetStartPointX(float blockSize, int count)
-    {
-        var sp = GamePlayUI.Instance.currentModeSettings!.blockSpace;
-        return -((count * blockSize + (count - 1) * sp) / 2f - blockSize / 2f);
-    }
+    public float GetStartPointX(float blockSize, int count) => BoardGeometry.FirstCellOffset(blockSize, count);
 
-    public float GetStartPointY(float blockSize, int count)
-    {
-        var sp = GamePlayUI.Instance.currentModeSettings!.blockSpace;
-        return (count * blockSize + (count - 1) * sp) / 2f - blockSize / 2f;
-    }
+    public float GetStartPointY(float blockSize, int count) => -BoardGeometry.FirstCellOffset(blockSize, count);
 
     public RectTransform? GetBlockInsideGrid(int index)
         => index < transform.childCount ? transform.GetChild(index) as RectTransform : null;
@@ -146,12 +138,7 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
         }
     }
 
-    public Block? GetHittingBlock(Transform cell)
-    {
-        var p = cell.position;
-        var hit = gameObject.world.physics.OverlapPoint(new Vector2(p.x, p.y));
-        return hit != null ? hit.gameObject.GetComponent<Block>() : null;
-    }
+    public Block? GetHittingBlock(Transform cell) => BoardGeometry.HitBlock(cell);
 
     /// <summary>Collects the cells under the piece and the lines they complete; false on a miss or a shared cell.</summary>
     private bool Walk(bool forPlacement)

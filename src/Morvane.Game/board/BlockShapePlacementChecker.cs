@@ -157,10 +157,5 @@ public class BlockShapePlacementChecker : Behaviour
         return true;
     }
 
-    public Block? GetHittingBlock(Transform cell)
-    {
-        var p = cell.position;
-        var hit = gameObject.world.physics.OverlapPoint(new Vector2(p.x, p.y));
-        return hit != null ? hit.gameObject.GetComponent<Block>() : null;
-    }
+    public Block? GetHittingBlock(Transform cell) => BoardGeometry.HitBlock(cell);
 }

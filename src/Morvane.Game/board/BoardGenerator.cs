@@ -111,17 +111,9 @@ public class BoardGenerator : Behaviour
         block.PlaceBlock(parts.Length > 1 ? parts[1] : block.defaultSpriteTag);
     }
 
-    public float GetStartPointX(float blockSize, int rowSize)
-    {
-        var sp = GamePlayUI.Instance.currentModeSettings!.blockSpace;
-        return -((rowSize * blockSize + (rowSize - 1) * sp) / 2f - blockSize / 2f);
-    }
+    public float GetStartPointX(float blockSize, int rowSize) => BoardGeometry.FirstCellOffset(blockSize, rowSize);
 
-    public float GetStartPointY(float blockSize, int columnSize)
-    {
-        var sp = GamePlayUI.Instance.currentModeSettings!.blockSpace;
-        return (columnSize * blockSize + (columnSize - 1) * sp) / 2f - blockSize / 2f;
-    }
+    public float GetStartPointY(float blockSize, int columnSize) => -BoardGeometry.FirstCellOffset(blockSize, columnSize);
 
     public RectTransform GetBlockInsideGrid()
     {
