@@ -8,10 +8,10 @@ namespace Morvane.Bench;
 [MemoryDiagnoser]
 public class PictureBench
 {
-    private readonly PictureSpec _block = new("block", new Color(0.2f, 0.75f, 0.92f));
-    private readonly PictureSpec _circle = new("circle", Color.white);
-    private readonly PictureSpec _bomb = new("bomb", new Color(0.2f, 0.23f, 0.33f));
-    private readonly PictureSpec _icon = new("icon", Color.white, 0, "trophy");
+    private readonly PictureRecipe _block = new("block", new Color(0.2f, 0.75f, 0.92f));
+    private readonly PictureRecipe _circle = new("circle", Color.white);
+    private readonly PictureRecipe _bomb = new("bomb", new Color(0.2f, 0.23f, 0.33f));
+    private readonly PictureRecipe _icon = new("icon", Color.white, 0, "trophy");
 
     [Benchmark] public Sprite? Block() => PictureFactory.Create(_block);
     [Benchmark] public Sprite? Circle() => PictureFactory.Create(_circle);

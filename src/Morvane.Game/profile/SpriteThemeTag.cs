@@ -8,7 +8,7 @@ namespace Morvane;
 public sealed class SpriteThemeTag
 {
     public string tagName = "";
-    public PictureSpec? picture;
+    public PictureRecipe? picture;
     [JsonIgnore]
     public Sprite? tagSprite;
 }

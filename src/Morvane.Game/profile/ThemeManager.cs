@@ -76,7 +76,7 @@ public sealed class ThemeManager : Singleton<ThemeManager>
     }
 
     /// <summary>What the current theme's pictures are, for painting them ahead of first use.</summary>
-    public IEnumerable<PictureSpec> CurrentPictureSpecs()
+    public IEnumerable<PictureRecipe> CurrentPictureRecipes()
     {
         foreach (var tag in currentUITheme?.spriteTags ?? [])
             if (tag.picture is not null) yield return tag.picture;

@@ -24,7 +24,7 @@ public sealed class PictureFactoryTests
     public void Pictures_have_their_size_clear_corners_and_an_opaque_middle_where_they_are_solid(
         string kind, string? icon, int width, int height, bool solidMiddle)
     {
-        var sprite = PictureFactory.Create(new PictureSpec(kind, new Color(0.9f, 0.3f, 0.3f), 0, icon))!;
+        var sprite = PictureFactory.Create(new PictureRecipe(kind, new Color(0.9f, 0.3f, 0.3f), 0, icon))!;
         var t = sprite.texture;
         Assert.Equal((width, height), (t.width, t.height));
         foreach (var (x, y) in new[] { (0, 0), (width - 1, 0), (0, height - 1), (width - 1, height - 1) })
@@ -50,12 +50,12 @@ public sealed class PictureFactoryTests
     {
         foreach (var kind in new[] { "panel", "plate", "button", "pill" })
         {
-            var sprite = PictureFactory.Create(new PictureSpec(kind, Color.white))!;
+            var sprite = PictureFactory.Create(new PictureRecipe(kind, Color.white))!;
             Assert.True(sprite.border.x > 0 && sprite.border.x < sprite.texture.width / 2f, kind);
             Assert.Equal(sprite.border.x, sprite.border.z);
         }
-        var spec = new PictureSpec("icon", Color.white, 64, "settings");
-        Assert.Equal(PictureFactory.Create(spec)!.texture.pixels, PictureFactory.Create(spec)!.texture.pixels);
+        var recipe = new PictureRecipe("icon", Color.white, 64, "settings");
+        Assert.Equal(PictureFactory.Create(recipe)!.texture.pixels, PictureFactory.Create(recipe)!.texture.pixels);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class PictureFactoryTests
         }
         Assert.Null(Art.Icon("kettle"));
         Assert.Null(Art.Icon("kettle"));
-        Assert.Null(PictureCache.Current.Get(new PictureSpec("teapot", Color.white)));
+        Assert.Null(PictureCache.Current.Get(new PictureRecipe("teapot", Color.white)));
         Assert.Equal(2, log.Messages(LogLevel.Warning).Count());
     }
 

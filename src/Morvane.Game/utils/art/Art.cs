@@ -38,15 +38,15 @@ public static class Art
     public static Color UnlockThemeButton => ThemeManager.Instance.GetThemeColorWithTag("UnlockThemeButton");
 
     /// <summary>A white line icon by name ("home", "pause", "play", ...; see <see cref="IconNames"/>).</summary>
-    public static Sprite? Icon(string name) => PictureCache.Current.Get(new PictureSpec("icon", Color.white, 0, name));
+    public static Sprite? Icon(string name) => PictureCache.Current.Get(new PictureRecipe("icon", Color.white, 0, name));
 
     public static IReadOnlyList<string> IconNames => IconPainter.Names;
 
     /// <summary>Every theme picture and icon, painted in parallel before the screens are built.</summary>
     public static void Prepaint()
     {
-        var icons = IconNames.Select(name => new PictureSpec("icon", Color.white, 0, name));
-        PictureCache.Current.Prepaint(ThemeManager.Instance.CurrentPictureSpecs().Concat(icons));
+        var icons = IconNames.Select(name => new PictureRecipe("icon", Color.white, 0, name));
+        PictureCache.Current.Prepaint(ThemeManager.Instance.CurrentPictureRecipes().Concat(icons));
     }
 
     private static Sprite? Sprite(string tag) => ThemeManager.Instance.GetThemeSpriteWithTag(tag);

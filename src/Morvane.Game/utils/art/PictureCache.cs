@@ -27,12 +27,12 @@ public sealed class PictureCache
     /// first screen does not wait for them one after another. Painting is pure pixel work; only the
     /// cache and the resources are touched, and only here on the calling thread.
     /// </summary>
-    public void Prepaint(IEnumerable<PictureSpec> specs)
+    public void Prepaint(IEnumerable<PictureRecipe> recipes)
     {
-        var missing = new List<PictureSpec>();
+        var missing = new List<PictureRecipe>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var spec in specs)
-            if (!_sprites.ContainsKey(spec.name) && seen.Add(spec.name)) missing.Add(spec);
+        foreach (var recipe in recipes)
+            if (!_sprites.ContainsKey(recipe.name) && seen.Add(recipe.name)) missing.Add(recipe);
         var painted = new Sprite?[missing.Count];
         Parallel.For(0, missing.Count, i => painted[i] = PictureFactory.Create(missing[i]));
         for (var i = 0; i < missing.Count; i++)
@@ -43,12 +43,12 @@ public sealed class PictureCache
         }
     }
 
-    /// <summary>The picture a spec describes, or null (logged once) when the spec names nothing we can paint.</summary>
-    public Sprite? Get(PictureSpec spec)
+    /// <summary>The picture a recipe describes, or null (logged once) when the recipe names nothing we can paint.</summary>
+    public Sprite? Get(PictureRecipe recipe)
     {
-        var name = spec.name;
+        var name = recipe.name;
         if (_sprites.TryGetValue(name, out var known)) return known;
-        var sprite = PictureFactory.Create(spec);
+        var sprite = PictureFactory.Create(recipe);
         if (sprite is null) Debug.LogWarning($"pictures: cannot paint \"{name}\" (unknown kind or icon)");
         else if (World.Current == _world) Resources.RegisterSprite(sprite);
         _sprites[name] = sprite;

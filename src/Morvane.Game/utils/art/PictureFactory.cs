@@ -11,13 +11,13 @@ public static class PictureFactory
 {
     public const int BlockSize = 128;
 
-    /// <summary>The sprite a spec describes, or null for an unknown kind or icon.</summary>
-    public static Sprite? Create(PictureSpec spec)
+    /// <summary>The sprite a recipe describes, or null for an unknown kind or icon.</summary>
+    public static Sprite? Create(PictureRecipe recipe)
     {
-        var name = spec.name;
-        var color = spec.color;
-        int Size(int usual) => spec.size > 0 ? Math.Min(spec.size, 1024) : usual;
-        return spec.kind switch
+        var name = recipe.name;
+        var color = recipe.color;
+        int Size(int usual) => recipe.size > 0 ? Math.Min(recipe.size, 1024) : usual;
+        return recipe.kind switch
         {
             "block" => Plain(Block(name, color, Size(BlockSize))),
             "cell" => Plain(EmptyCell(name, color, Size(BlockSize))),
@@ -32,7 +32,7 @@ public static class PictureFactory
             "star" => Plain(Star(name, color, Size(128))),
             "gem" => Plain(Gem(name, color, Size(128))),
             "backdrop" => Plain(Backdrop(name, color, Size(256))),
-            "icon" when spec.icon is not null && Icon(name, spec.icon, color, Size(128)) is { } icon => Plain(icon),
+            "icon" when recipe.icon is not null && Icon(name, recipe.icon, color, Size(128)) is { } icon => Plain(icon),
             _ => null,
         };
     }

@@ -8,7 +8,7 @@ namespace Morvane.Utils;
 /// "roundButton", "pill", "circle", "ring", "star", "gem", "backdrop", "icon"), the icon for an icon,
 /// its colour and its size in pixels (0 for the kind's usual size).
 /// </summary>
-public sealed class PictureSpec
+public sealed class PictureRecipe
 {
     public string kind = "";
     public string? icon;
@@ -16,9 +16,9 @@ public sealed class PictureSpec
     public Color color = Color.white;
     public int size;
 
-    public PictureSpec() { }
+    public PictureRecipe() { }
 
-    public PictureSpec(string kind, Color color, int size = 0, string? icon = null)
+    public PictureRecipe(string kind, Color color, int size = 0, string? icon = null)
     {
         this.kind = kind;
         this.color = color;
@@ -26,7 +26,7 @@ public sealed class PictureSpec
         this.icon = icon;
     }
 
-    /// <summary>The picture's name: equal specs share it, so each picture is painted once.</summary>
+    /// <summary>The picture's name: equal recipes share it, so each picture is painted once.</summary>
     [JsonIgnore]
     public string name => icon is null ? $"{kind}_{Shades.Hex(color)}_{size}" : $"{kind}_{icon}_{Shades.Hex(color)}_{size}";
 
