@@ -300,6 +300,7 @@ public class BlockShapesController : Behaviour
         totalShapesPlacedCurrentGame = 0;
         foreach (var slot in allShapeContainers) slot.Reset();
         hasInitialized = false;
+        // A refill or fit check still pending from the last move belongs to the game that just ended.
         CancelInvoke(UpdateShapeContainers);
         CancelInvoke(CheckAllShapesCanbePlaced);
     }

@@ -87,3 +87,27 @@ public class SessionTests
         Assert.Equal(0, h.board.boardGenerator!.blockRoot!.childCount);
     }
 }
+
+[Collection("Game")]
+public class LeavingMidMoveTests
+{
+    [Fact]
+    public void Going_home_right_after_a_drop_deals_no_pieces_and_declares_no_loss()
+    {
+        using var h = new GameHarness();
+        h.StartMode(GameMode.Classic);
+        h.SetPieces("Dot", null, null);
+        var overs = 0;
+        void Count(GameMode _) => overs++;
+        GamePlayUI.OnGameOverEvent += Count;
+
+        h.DragPieceToCell(0, 0, 0);
+        h.ui.ResetGame();
+        h.Step(5f);
+
+        GamePlayUI.OnGameOverEvent -= Count;
+        Assert.Equal(0, overs);
+        Assert.False(h.Find("Canvas/GamePlay/MessageView").activeSelf);
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Null(h.Piece(i)));
+    }
+}
