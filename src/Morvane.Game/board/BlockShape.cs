@@ -205,8 +205,8 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     }
 
     /// <summary>
-    /// A line previewed at the last drag step but not completed by the drop would otherwise keep its
-    /// empty cells marked as filled; lines about to clear are emptied by the clearing itself.
+    /// A line previewed at the last drag step but not completed by the drop would keep the dragged
+    /// piece's picture on its cells until the next drag; lines about to clear are emptied by the clearing itself.
     /// </summary>
     private static void ForgetLinePreview(GamePlay gamePlay, List<int> rows, List<int> columns)
     {
