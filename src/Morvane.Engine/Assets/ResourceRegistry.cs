@@ -10,6 +10,17 @@ internal sealed class ResourceRegistry
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private JsonSerializerOptions? _options;
+    private System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver? _recordTypes;
+
+    /// <summary>
+    /// Compile-time descriptions of record types, tried before reflection; must be given before the
+    /// first record is read, since the reader is made once.
+    /// </summary>
+    public void UseRecordTypes(System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver resolver)
+    {
+        if (_options != null) { Debug.LogWarning("Resources: record types given after the first read; they are not used"); return; }
+        _recordTypes = resolver;
+    }
 
     public void RegisterTemplate(string name, GameObject template)
     {
@@ -110,5 +121,8 @@ internal sealed class ResourceRegistry
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(), new SceneReferenceConverterFactory(this) },
+        TypeInfoResolver = _recordTypes == null
+            ? new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()
+            : System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(_recordTypes, new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
     };
 }

@@ -24,6 +24,7 @@ public sealed partial class GameScene
     public static GameScene Build(World world)
     {
         world.MakeCurrent();
+        Resources.UseRecordTypes(Utils.RecordTypes.Default);
         var scene = new GameScene(Canvas.CreateRoot("Canvas"));
         scene.BuildControllers();
         Art.Prepaint();

@@ -1,0 +1,16 @@
+using System.Text.Json.Serialization;
+using Morvane.Engine;
+
+namespace Morvane.Utils;
+
+/// <summary>
+/// Compile-time descriptions of the shipped settings records. Reading them by reflection costs tens
+/// of milliseconds the first time, which the first screen would wait for.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(AppSettings))]
+[JsonSerializable(typeof(UIThemeSettings))]
+[JsonSerializable(typeof(UITheme))]
+[JsonSerializable(typeof(ShapeCatalogue))]
+[JsonSerializable(typeof(GamePlaySettings))]
+internal sealed partial class RecordTypes : JsonSerializerContext;
