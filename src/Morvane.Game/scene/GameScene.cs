@@ -1,5 +1,6 @@
 using Morvane.Ads;
 using Morvane.Engine;
+using Morvane.Utils;
 using Morvane.Localization;
 
 namespace Morvane;
@@ -19,6 +20,8 @@ public sealed partial class GameScene
     public UIController uiController { get; private set; } = null!;
     public GameObject gameScreen { get; private set; } = null!;
 
+    private Task<(PictureRecipe recipe, Sprite? sprite)[]>? _themePainting;
+
     private GameScene(Canvas canvas) => this.canvas = canvas;
 
     public static GameScene Build(World world)
@@ -26,8 +29,11 @@ public sealed partial class GameScene
         world.MakeCurrent();
         Resources.UseRecordTypes(Utils.RecordTypes.Default);
         var scene = new GameScene(Canvas.CreateRoot("Canvas"));
+        // Pictures are painted on other cores while the controllers load their settings.
+        var icons = Art.PaintIconsAhead();
         scene.BuildControllers();
-        Art.Prepaint();
+        PictureCache.Current.Adopt(icons);
+        PictureCache.Current.Adopt(scene._themePainting!);
         scene.BuildBackdrop();
         scene.BuildTemplates();
         scene.BuildGameScreen();
@@ -50,6 +56,7 @@ public sealed partial class GameScene
         Add<CurrencyManager>();
         Add<SessionManager>();
         Add<ThemeManager>();
+        _themePainting = Art.PaintThemeAhead();
         Add<LocalizationManager>();
         Add<Analytics>();
         Add<AdManager>();

@@ -42,12 +42,13 @@ public static class Art
 
     public static IReadOnlyList<string> IconNames => IconPainter.Names;
 
-    /// <summary>Every theme picture and icon, painted in parallel before the screens are built.</summary>
-    public static void Prepaint()
-    {
-        var icons = IconNames.Select(name => new PictureRecipe("icon", Color.white, 0, name));
-        PictureCache.Current.Prepaint(ThemeManager.Instance.CurrentPictureRecipes().Concat(icons));
-    }
+    /// <summary>Starts painting every icon; icons belong to no theme, so this can begin before the theme loads.</summary>
+    public static Task<(PictureRecipe recipe, Sprite? sprite)[]> PaintIconsAhead()
+        => PictureCache.Current.PaintAhead(IconNames.Select(name => new PictureRecipe("icon", Color.white, 0, name)));
+
+    /// <summary>Starts painting every picture of the current theme.</summary>
+    public static Task<(PictureRecipe recipe, Sprite? sprite)[]> PaintThemeAhead()
+        => PictureCache.Current.PaintAhead(ThemeManager.Instance.CurrentPictureRecipes());
 
     private static Sprite? Sprite(string tag) => ThemeManager.Instance.GetThemeSpriteWithTag(tag);
 }

@@ -23,23 +23,32 @@ public sealed class PictureCache
     public int Count => _sprites.Count;
 
     /// <summary>
-    /// Paints, side by side on the thread pool, every picture of the list not yet painted, so the
-    /// first screen does not wait for them one after another. Painting is pure pixel work; only the
-    /// cache and the resources are touched, and only here on the calling thread.
+    /// Starts painting, side by side on the thread pool, every picture of the list not yet painted, so
+    /// the first screen does not wait for them one after another. Painting is pure pixel work; the
+    /// cache and the resources are touched only by <see cref="Adopt"/>, on the calling thread.
     /// </summary>
-    public void Prepaint(IEnumerable<PictureRecipe> recipes)
+    public Task<(PictureRecipe recipe, Sprite? sprite)[]> PaintAhead(IEnumerable<PictureRecipe> recipes)
     {
         var missing = new List<PictureRecipe>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var recipe in recipes)
             if (!_sprites.ContainsKey(recipe.name) && seen.Add(recipe.name)) missing.Add(recipe);
-        var painted = new Sprite?[missing.Count];
-        Parallel.For(0, missing.Count, i => painted[i] = PictureFactory.Create(missing[i]));
-        for (var i = 0; i < missing.Count; i++)
+        return Task.Run(() =>
         {
-            if (painted[i] is not { } sprite) continue; // left for Get to report when someone asks
+            var painted = new (PictureRecipe, Sprite?)[missing.Count];
+            Parallel.For(0, missing.Count, i => painted[i] = (missing[i], PictureFactory.Create(missing[i])));
+            return painted;
+        });
+    }
+
+    /// <summary>Takes in what <see cref="PaintAhead"/> painted, waiting for it if need be.</summary>
+    public void Adopt(Task<(PictureRecipe recipe, Sprite? sprite)[]> painting)
+    {
+        foreach (var (recipe, sprite) in painting.GetAwaiter().GetResult())
+        {
+            if (sprite is null || _sprites.ContainsKey(recipe.name)) continue; // Get reports what cannot be painted
             if (World.Current == _world) Resources.RegisterSprite(sprite);
-            _sprites[missing[i].name] = sprite;
+            _sprites[recipe.name] = sprite;
         }
     }
 
