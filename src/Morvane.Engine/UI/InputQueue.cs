@@ -1,9 +1,5 @@
 namespace Morvane.Engine;
 
-public enum PointerAction { Down, Move, Up }
-
-public readonly record struct PointerInput(PointerAction action, Vector2 position);
-
 /// <summary>
 /// Input waiting for the next frame. Hosts and tests enqueue pointer events in screen pixels
 /// (origin bottom-left) and the back key; the event system takes them in step 2 of a Tick.
@@ -38,10 +34,4 @@ public sealed class InputQueue
         backKeyThisFrame = _backQueued;
         _backQueued = false;
     }
-}
-
-/// <summary>Takes the queued pointer events of a frame (the event system does).</summary>
-public interface IInputProcessor
-{
-    void Process(InputQueue queue);
 }

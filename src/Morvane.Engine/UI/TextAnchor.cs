@@ -6,7 +6,3 @@ public enum TextAnchor
     MiddleLeft = 3, MiddleCenter = 4, MiddleRight = 5,
     LowerLeft = 6, LowerCenter = 7, LowerRight = 8,
 }
-
-public enum FontStyle { Normal = 0, Bold = 1, Italic = 2, BoldAndItalic = 3 }
-public enum HorizontalWrapMode { Wrap = 0, Overflow = 1 }
-public enum VerticalWrapMode { Truncate = 0, Overflow = 1 }

@@ -1,0 +1,3 @@
+namespace Morvane.Engine;
+
+public enum LogLevel { Info, Warning, Error }

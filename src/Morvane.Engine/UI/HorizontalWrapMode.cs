@@ -1,0 +1,3 @@
+namespace Morvane.Engine;
+
+public enum HorizontalWrapMode { Wrap = 0, Overflow = 1 }

@@ -1,0 +1,3 @@
+namespace Morvane.Engine;
+
+public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }

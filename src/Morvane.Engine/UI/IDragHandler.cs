@@ -1,0 +1,3 @@
+namespace Morvane.Engine;
+
+public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }

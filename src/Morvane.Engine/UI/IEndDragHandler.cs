@@ -1,0 +1,3 @@
+namespace Morvane.Engine;
+
+public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Morvane.Engine;
+
+public interface IPointerClickHandler : IEventSystemHandler { void OnPointerClick(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Morvane.Engine;
+
+public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Morvane.Engine;
+
+public enum PointerAction { Down, Move, Up }
