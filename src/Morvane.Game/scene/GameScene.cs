@@ -62,6 +62,7 @@ public sealed partial class GameScene
         Add<AdManager>();
         Add<InputManager>();
         Add<AudioController>();
+        Add<BackgroundMusic>();
         Add<UIFeedback>();
         Add<GameProgressTracker>();
         uiController = Add<UIController>();

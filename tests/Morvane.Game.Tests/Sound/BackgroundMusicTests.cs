@@ -1,0 +1,32 @@
+using Morvane.Game.Tests.Harness;
+
+namespace Morvane.Game.Tests.Sound;
+
+[Collection("Game")]
+public class BackgroundMusicTests
+{
+    [Fact]
+    public void The_music_starts_a_second_after_the_game_and_follows_the_switch()
+    {
+        using var h = new GameHarness();
+        h.Step(0.9f);
+        Assert.Null(h.audio.music);
+        h.Step(0.2f);
+        Assert.Equal("music", h.audio.music);
+
+        ProfileManager.Instance.ToggleMusicStatus();
+        Assert.Null(h.audio.music);
+        ProfileManager.Instance.ToggleMusicStatus();
+        Assert.Equal("music", h.audio.music);
+    }
+
+    [Fact]
+    public void With_music_switched_off_nothing_plays_at_start()
+    {
+        using var h = new GameHarness();
+        h.preferences.SetInt("isMusicEnabled", 1);
+        h.Restart();
+        h.Step(2f);
+        Assert.Null(h.audio.music);
+    }
+}
