@@ -240,6 +240,8 @@ public class GamePlay : Singleton<GamePlay>
 
     public void ResetGame()
     {
+        // Lines still clearing belong to the board that is being destroyed.
+        StopAllCoroutines();
         if (boardGenerator?.blockRoot != null) boardGenerator.blockRoot.ClearAllChild();
         blockShapeController?.ResetGame();
     }

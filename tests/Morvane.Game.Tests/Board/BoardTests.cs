@@ -191,3 +191,25 @@ public class RefillDuringClearTests
         Assert.False(h.Cell(3, 2).blockImage!.enabled);
     }
 }
+
+[Collection("Game")]
+public class ResetWhileClearingTests
+{
+    [Fact]
+    public void A_reset_while_lines_are_clearing_stops_them_with_the_board()
+    {
+        using var h = new GameHarness();
+        h.StartMode(GameMode.Classic);
+        h.FillRow(4);
+        h.FillColumn(2);
+        h.board.ClearRows([4]);
+        h.board.ClearColumns([2]);
+
+        h.ui.ResetGame();
+        h.Step(0.5f);
+
+        Assert.False(h.log.Contains(LogLevel.Warning, "QelTween"));
+        h.StartMode(GameMode.Classic);
+        Assert.All(h.board.allRows.SelectMany(r => r), b => Assert.True(b.isAvailable));
+    }
+}
