@@ -15,9 +15,7 @@ public sealed partial class GameScene
     {
         var screen = UiFactory.Stretch(name, root).gameObject;
         screen.SetActive(false);
-        var dim = UiFactory.Image("Dim", screen.transform, Vector2.zero, null, Dim);
-        dim.rectTransform.anchorMin = Vector2.zero;
-        dim.rectTransform.anchorMax = Vector2.one;
+        var dim = UiFactory.StretchedImage("Dim", screen.transform, null, Dim);
         dim.raycastTarget = true;
 
         var card = UiFactory.Image("Panel", screen.transform, cardSize, Art.Panel, DialogCard).rectTransform;

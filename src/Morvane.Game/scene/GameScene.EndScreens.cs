@@ -37,9 +37,7 @@ public sealed partial class GameScene
         var screen = UiFactory.Stretch(name, root).gameObject;
         screen.SetActive(false);
         var group = screen.AddComponent<CanvasGroup>();
-        var dim = UiFactory.Image("Dim", screen.transform, Vector2.zero, null, EndPalette.Dim);
-        dim.rectTransform.anchorMin = Vector2.zero;
-        dim.rectTransform.anchorMax = Vector2.one;
+        var dim = UiFactory.StretchedImage("Dim", screen.transform, null, EndPalette.Dim);
         dim.raycastTarget = true;
         return (screen, group);
     }
@@ -168,9 +166,7 @@ public sealed partial class GameScene
         var group = applause.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
-        var shade = UiFactory.Image("Shade", applause.transform, Vector2.zero, null, new Color(0.03f, 0.04f, 0.12f, 0.7f));
-        shade.rectTransform.anchorMin = Vector2.zero;
-        shade.rectTransform.anchorMax = Vector2.one;
+        var shade = UiFactory.StretchedImage("Shade", applause.transform, null, new Color(0.03f, 0.04f, 0.12f, 0.7f));
         var glow = UiFactory.Image("Glow", applause.transform, new Vector2(720, 720), Art.Ring, new Color(1f, 0.78f, 0.24f, 0.35f), new Vector2(0, 260));
         var star = UiFactory.Image("Star", applause.transform, new Vector2(420, 420), Art.Star, Color.white, new Vector2(0, 260));
         var title = UiFactory.Text("NewBest", applause.transform, new Vector2(900, 120), EndText("txtNewBest"), 86, Art.Gold, new Vector2(0, -110));

@@ -30,9 +30,7 @@ public sealed partial class GameScene
     {
         var cell = UiFactory.Image("Block", templates, new Vector2(TemplateCell, TemplateCell), Art.EmptyCell);
         cell.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(TemplateCell, TemplateCell);
-        var blockImage = UiFactory.Image("BlockImage", cell.transform, Vector2.zero, null);
-        blockImage.rectTransform.anchorMin = Vector2.zero;
-        blockImage.rectTransform.anchorMax = Vector2.one;
+        var blockImage = UiFactory.StretchedImage("BlockImage", cell.transform, null);
         blockImage.enabled = false;
         var block = cell.gameObject.AddComponent<Block>();
         block.defaultSpriteTag = Art.EmptyCellTag;

@@ -71,9 +71,7 @@ public sealed partial class GameScene
 
     private void BuildBackdrop()
     {
-        var image = UiFactory.Image("Backdrop", root, Vector2.zero, Art.Backdrop, Color.white);
-        image.rectTransform.anchorMin = Vector2.zero;
-        image.rectTransform.anchorMax = Vector2.one;
+        var image = UiFactory.StretchedImage("Backdrop", root, Art.Backdrop, Color.white);
     }
 
     /// <summary>

@@ -38,6 +38,15 @@ public static class UiFactory
         return image;
     }
 
+    /// <summary>An image that fills its parent (dims, shades, backdrops, a cell's block picture).</summary>
+    public static Image StretchedImage(string name, Transform parent, Sprite? sprite, Color? color = null)
+    {
+        var image = Image(name, parent, Vector2.zero, sprite, color);
+        image.rectTransform.anchorMin = Vector2.zero;
+        image.rectTransform.anchorMax = Vector2.one;
+        return image;
+    }
+
     public static Text Text(string name, Transform parent, Vector2 size, string text, int fontSize, Color? color = null, Vector2? position = null, TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? anchor = null)
     {
         var rt = Rect(name, parent, size, position, anchor);
