@@ -23,7 +23,6 @@ public static class Program
     /// <summary>The one place that decides what scene the host shows.</summary>
     public static void BuildScene(World world, HostOptions options)
     {
-        if (options.demo) { DemoScene.Build(world); return; }
         var scene = GameScene.Build(world);
         var mode = options.mode != null && Enum.TryParse<GameMode>(options.mode, ignoreCase: true, out var chosen) ? chosen : GameMode.Classic;
         if (options.autoplay)

@@ -9,7 +9,7 @@ public static class BenchScene
     {
         world.MakeCurrent();
         var root = Canvas.CreateRoot("Canvas").rectTransform;
-        var block = DemoPictures.RoundedSquare("bench-block", 64, 12);
+        var block = BenchPictures.RoundedSquare("bench-block", 64, 12);
         Add(root, null, new Color(0.1f, 0.12f, 0.2f), 0, 0, 1080, 1920);
         const float cell = 80f;
         for (var r = 0; r < 12; r++)

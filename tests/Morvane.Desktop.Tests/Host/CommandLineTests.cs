@@ -12,13 +12,13 @@ public class CommandLineTests
     public void Every_flag_lands_in_its_option()
     {
         var o = Parse("--data-dir", "/tmp/d", "--seed", "-7", "--frames", "120", "--screenshot", "out/a.png",
-                      "--size", "720x1280", "--mute", "--demo", "--mode", "timed", "--autoplay", "--games", "3");
+                      "--size", "720x1280", "--mute", "--mode", "timed", "--autoplay", "--games", "3");
         Assert.Equal("/tmp/d", o.dataDirectory);
         Assert.Equal(-7, o.seed);
         Assert.Equal(120, o.frames);
         Assert.Equal("out/a.png", o.screenshotPath);
         Assert.Equal((720, 1280), (o.width, o.height));
-        Assert.True(o.mute && o.demo && o.autoplay);
+        Assert.True(o.mute && o.autoplay);
         Assert.Equal("Timed", o.mode);
         Assert.Equal(3, o.games);
         Assert.False(o.headless || o.bench || o.help);
@@ -60,7 +60,7 @@ public class CommandLineTests
     public void The_usage_names_every_public_flag()
     {
         foreach (var flag in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "--headless", "--size", "--mute",
-                                     "--bench", "--help", "--mode", "--autoplay", "--games", "--demo" })
+                                     "--bench", "--help", "--mode", "--autoplay", "--games" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

@@ -19,7 +19,6 @@ public sealed class HostOptions
     public bool mute;
     public bool bench;
     public bool help;
-    public bool demo;
 
     // Read by the game once it is built; the host only carries them.
     public string? mode;

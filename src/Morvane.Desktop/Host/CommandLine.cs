@@ -20,7 +20,6 @@ public static class CommandLine
           --headless          no window and no GL; ticks at a virtual 60 frames a second
           --size WxH          window size (default 540x960, minimum 360x640)
           --mute              no sound
-          --demo              show the engine demo scene instead of the game
           --mode MODE         start in Classic, Timed, Blast or Advance mode
           --autoplay          let the game play itself
           --games N           number of games to autoplay
@@ -68,7 +67,6 @@ public static class CommandLine
                 case "--headless": if (!Flag(out why)) return Fail(why, out error); options.headless = true; break;
                 case "--mute": if (!Flag(out why)) return Fail(why, out error); options.mute = true; break;
                 case "--bench": if (!Flag(out why)) return Fail(why, out error); options.bench = true; break;
-                case "--demo": if (!Flag(out why)) return Fail(why, out error); options.demo = true; break;
                 case "--autoplay": if (!Flag(out why)) return Fail(why, out error); options.autoplay = true; break;
                 case "--data-dir":
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);

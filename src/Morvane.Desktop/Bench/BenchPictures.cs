@@ -2,8 +2,8 @@ using Morvane.Engine;
 
 namespace Morvane.Desktop;
 
-/// <summary>Pictures for the demo scene, painted in code.</summary>
-public static class DemoPictures
+/// <summary>Pictures for the bench scene, painted in code.</summary>
+public static class BenchPictures
 {
     /// <summary>A white rounded square with a soft edge; its border makes it a nine-slice panel.</summary>
     public static Sprite RoundedSquare(string name, int size, int radius)
