@@ -84,9 +84,11 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
 
     private static bool RotationMode => GamePlayUI.Instance.currentModeSettings is { allowRotation: true };
 
+    private static bool OutOfPlay => GamePlayUI.Instance.IsLossDecided;
+
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (eventData.pointerCurrentRaycast.gameObject != gameObject) return;
+        if (eventData.pointerCurrentRaycast.gameObject != gameObject || OutOfPlay) return;
         var w = PointerWorld(eventData);
         if (!RotationMode)
         {
@@ -122,7 +124,7 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     {
         if (!shouldDrag) return;
         shouldDrag = false;
-        if (TryPlacingShape())
+        if (!OutOfPlay && TryPlacingShape())
         {
             UIFeedback.Instance.PlayBlockShapePlaceEffect();
             GamePlayUI.Instance.OnShapePlaced();
@@ -235,6 +237,16 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     {
         foreach (var b in highlightingBlocks) if (!excludingList.Contains(b)) b.Reset();
         highlightingBlocks.Clear();
+    }
+
+    /// <summary>Ends a drag that will get no release: the preview goes and the piece returns to its slot.</summary>
+    public void ReturnToSlot()
+    {
+        if (!shouldDrag) return;
+        shouldDrag = false;
+        StopHighlight();
+        GamePlay.Instance.StopHighlight();
+        ResetShape();
     }
 
     public void ResetShape()

@@ -272,6 +272,12 @@ public class BlockShapesController : Behaviour
         foreach (var slot in allShapeContainers) if (slot.Piece is { } p) SetGroupAlpha(p, 0.5f);
     }
 
+    /// <summary>A piece still held when touch is locked would never see its release: put it back now.</summary>
+    public void ReturnHeldPieces()
+    {
+        foreach (var slot in allShapeContainers) slot.Piece?.ReturnToSlot();
+    }
+
     public void FadeInAllPanelBlocks()
     {
         foreach (var slot in allShapeContainers) if (slot.Piece is { } p) SetGroupAlpha(p, 1f);

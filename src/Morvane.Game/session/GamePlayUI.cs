@@ -31,6 +31,12 @@ public class GamePlayUI : Singleton<GamePlayUI>
     // A loss routine in progress; a second loss report while it runs only updates the reason.
     private Coroutine? _lossRoutine;
 
+    /// <summary>
+    /// A loss has been reported and not yet undone by a rescue: the board is out of play, no piece
+    /// moves and no clock runs until the rescue or the next game.
+    /// </summary>
+    public bool IsLossDecided { get; private set; }
+
     public static event Action<GameMode>? OnGameStartedEvent;
     public static event Action? OnShapePlacedEvent;
     public static event Action<GameMode>? OnGameOverEvent;
@@ -107,6 +113,7 @@ public class GamePlayUI : Singleton<GamePlayUI>
 
     public void StartGamePlay(GameMode gameMode)
     {
+        IsLossDecided = false;
         currentGameMode = gameMode;
         currentModeSettings = GetCurrentModeSettings();
 
@@ -147,14 +154,21 @@ public class GamePlayUI : Singleton<GamePlayUI>
 
     public void TryRescueGame(GameOverReason reason)
     {
-        currentGameOverReason = reason;
         if (_lossRoutine is { isDone: false })
         {
             // The loss already in progress will decide with the reason reported last.
+            currentGameOverReason = reason;
             return;
         }
+        // Once the rescue is on offer or the game is over, a late report (a bomb's last animation,
+        // a fit check) must not start a second loss of the same game.
+        if (IsLossDecided) return;
+        IsLossDecided = true;
+        currentGameOverReason = reason;
+        timeModeProgresssBar?.StopTimer();
+        gamePlay!.blockShapeController!.ReturnHeldPieces();
         AudioController.Instance.PlayEndGame();
-        gamePlay!.FadeOutAllBoardBlocks();
+        gamePlay.FadeOutAllBoardBlocks();
         gamePlay.FadeOutAllBoardBombs();
         gamePlay.blockShapeController!.FadeOutAllPanelBlocks();
         _lossRoutine = StartCoroutine(TryRescueGameEnumerator(reason));
@@ -184,6 +198,7 @@ public class GamePlayUI : Singleton<GamePlayUI>
 
     public void OnRescueSuccessful()
     {
+        IsLossDecided = false;
         gamePlay!.PerfromRescueAction(currentGameOverReason);
         rescueDone = true;
         Analytics.LogEvent("rescue_done", new Dictionary<string, object> { { "mode", currentGameMode } });
@@ -253,6 +268,7 @@ public class GamePlayUI : Singleton<GamePlayUI>
     {
         if (_lossRoutine != null) { StopCoroutine(_lossRoutine); _lossRoutine = null; }
         CancelInvoke(ActivateGameOver);
+        IsLossDecided = false;
         progressData = null;
         totalLinesCompleted = 0;
         rescueDone = false;

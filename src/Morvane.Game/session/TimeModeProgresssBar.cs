@@ -38,6 +38,8 @@ public class TimeModeProgresssBar : Behaviour
 
     public void StartTimer()
     {
+        // A pause screen closed during a loss must not set the clock of a lost game running.
+        if (GamePlayUI.Instance.IsLossDecided) return;
         if (!IsInvoking(StartContinuousTimer)) InvokeRepeating(StartContinuousTimer, TickSeconds, TickSeconds);
     }
 
