@@ -13,7 +13,10 @@ public sealed class BenchGame : IDisposable
 
     public BenchGame(int boardSize = 8, int seed = 7)
     {
-        world = new World(new WorldServices { log = new RecordingLogSink(), randomSeed = seed });
+        var recipe = GameWorld.Recipe(dataDirectory: null);
+        recipe.log = new RecordingLogSink();
+        recipe.randomSeed = seed;
+        world = recipe.Build();
         scene = GameScene.Build(world);
         world.Tick(Frame);
         if (boardSize != 8)

@@ -21,7 +21,10 @@ public class ShellBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(new WorldServices { log = new RecordingLogSink(), randomSeed = 7 });
+        var recipe = GameWorld.Recipe(dataDirectory: null);
+        recipe.log = new RecordingLogSink();
+        recipe.randomSeed = 7;
+        _world = recipe.Build();
         var scene = GameScene.Build(_world);
         _ui = scene.uiController;
         _dialog = _ui.shopScreen!;

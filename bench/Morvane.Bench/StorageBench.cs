@@ -35,7 +35,7 @@ public class StorageBench
             "{ \"count\": 3, \"title\": \"t\", \"values\": [" + string.Join(",", Enumerable.Range(0, 64)) + "], \"template\": \"T\" }");
         _world = new World(new WorldServices { assetsDirectory = _assets, log = new RecordingLogSink() });
         _template = new GameObject("T");
-        _store = new FilePreferenceStore(_folder);
+        _store = new FilePreferenceStore(_folder, "prefs.json");
         // About what a player's file holds: counters, switches, best scores and a saved game text.
         for (var i = 0; i < 60; i++) _store.SetInt("key_" + i, i);
         _store.SetString("gameProgress_Classic", new string('x', 2000));
@@ -60,7 +60,7 @@ public class StorageBench
     }
 
     [Benchmark]
-    public int LoadStore() => new FilePreferenceStore(_folder).GetInt("key_1", 0);
+    public int LoadStore() => new FilePreferenceStore(_folder, "prefs.json").GetInt("key_1", 0);
 
     [Benchmark]
     public object? LoadRecordInAFreshRegistry()

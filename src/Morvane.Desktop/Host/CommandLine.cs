@@ -8,7 +8,11 @@ namespace Morvane.Desktop;
 /// </summary>
 public static class CommandLine
 {
-    public static readonly string[] Modes = ["Classic", "Timed", "Blast", "Advance"];
+    /// <summary>The modes a player can start, in the game's own order; the tutorial and the "All" counter key are not modes to start.</summary>
+    public static readonly string[] Modes = Enum.GetValues<GameMode>()
+        .Where(m => m is not (GameMode.Tutorial or GameMode.All))
+        .Select(m => m.ToString())
+        .ToArray();
 
     public const string Usage =
         """

@@ -20,7 +20,7 @@ public sealed class HostSession : IDisposable
         this.options = options;
         string? folder = null;
         string? problem = null;
-        try { folder = DataFolder.Create(options.dataDirectory); }
+        try { folder = DataFolder.Create(options.dataDirectory, GameProduct.DataFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
             problem = e.Message;
@@ -35,34 +35,18 @@ public sealed class HostSession : IDisposable
     /// <summary>Creates the world with its services; the font metrics are set before any scene exists.</summary>
     public World CreateWorld(IFontMetrics fontMetrics, IAudioOutput audio, Func<double>? realtime, Vector2 screenSize)
     {
-        var services = new WorldServices
-        {
-            realtime = realtime,
-            fontMetrics = fontMetrics,
-            audio = audio,
-            log = log,
-            randomSeed = options.seed,
-            dataDirectory = dataDirectory,
-            screenSize = screenSize,
-            application = application,
-        };
-        // the world exists before the store, so the store's own log lines land in our log
-        world = new World(services);
-        if (dataDirectory != null)
-        {
-            var store = new FilePreferenceStore(dataDirectory);
-            services.preferences = store;
-        }
-        preferences = services.preferences;
-        services.endOfFrame = preferences.Save;
-        services.quit = QuitFlush;
+        var recipe = GameWorld.Recipe(dataDirectory);
+        recipe.realtime = realtime;
+        recipe.fontMetrics = fontMetrics;
+        recipe.audio = audio;
+        recipe.log = log;
+        recipe.randomSeed = options.seed;
+        recipe.screenSize = screenSize;
+        recipe.application = application;
+        recipe.afterQuit = log.Flush;
+        world = recipe.Build();
+        preferences = world.services.preferences;
         return world;
-    }
-
-    private void QuitFlush()
-    {
-        preferences.Save();
-        log.Flush();
     }
 
     /// <summary>Runs the quit hooks (which save the preferences) once.</summary>

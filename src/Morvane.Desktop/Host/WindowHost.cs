@@ -14,7 +14,7 @@ namespace Morvane.Desktop;
 public sealed class WindowHost : IDisposable
 {
     public const string FontFile = "OpenSans-SemiBold.ttf";
-    public const string Title = "Morvane";
+    public const string Title = GameProduct.Name;
     private const int RedrawAtLeastEvery = 30; // frames; a safety net for windows the system lost
 
     private readonly HostOptions _options;

@@ -4,14 +4,12 @@ using System.Text.Json;
 namespace Morvane.Engine;
 
 /// <summary>
-/// Preferences kept in prefs.json in the data folder. Changes stay in memory until Save, which the
+/// Preferences kept in one JSON file in the data folder (the product names it). Changes stay in memory until Save, which the
 /// host calls at the end of every frame and on quit; Save touches the disk only when something changed.
 /// A file we cannot read is never overwritten: it is renamed aside first, and the backup is tried.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
-    public const string FileName = "prefs.json";
-
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -37,11 +35,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public string temporaryPath => filePath + ".tmp";
 
     /// <param name="directory">The data folder; created when missing.</param>
+    /// <param name="fileName">The file's name inside the folder; the backup and the set-aside copies are named after it.</param>
     /// <param name="clock">The time stamp source for names of set-aside files (UTC); tests pass a fixed one.</param>
-    public FilePreferenceStore(string directory, Func<DateTime>? clock = null)
+    public FilePreferenceStore(string directory, string fileName, Func<DateTime>? clock = null)
     {
         this.directory = Path.GetFullPath(directory);
-        filePath = Path.Combine(this.directory, FileName);
+        filePath = Path.Combine(this.directory, fileName);
         _clock = clock ?? (() => DateTime.UtcNow);
         Directory.CreateDirectory(this.directory);
         Load();

@@ -2,6 +2,8 @@ namespace Morvane.Engine.Tests.Services;
 
 public sealed class DataFolderTests
 {
+    private static readonly DataFolderNames Names = new("MORVANE_DATA_DIR", "morvane", "Morvane");
+
     private static Func<string, string?> Env(params string[] pairs)
     {
         var map = new Dictionary<string, string>();
@@ -27,21 +29,21 @@ public sealed class DataFolderTests
     public void Resolve_follows_flag_then_variable_then_xdg_then_the_system_place(
         string? flag, string[] environment, DataFolderPlatform platform, string expected)
     {
-        var resolved = DataFolder.Resolve(flag, Env(environment), platform, "/fallback/home");
+        var resolved = DataFolder.Resolve(flag, Names, Env(environment), platform, "/fallback/home");
         Assert.Equal(Path.GetFullPath(expected), Path.GetFullPath(resolved));
     }
 
     [Fact]
     public void A_relative_flag_is_made_absolute()
     {
-        var resolved = DataFolder.Resolve("saves", Env(), DataFolderPlatform.Linux, "/home/p");
+        var resolved = DataFolder.Resolve("saves", Names, Env(), DataFolderPlatform.Linux, "/home/p");
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), resolved);
     }
 
     [Fact]
     public void Without_any_home_it_says_what_to_pass()
     {
-        var e = Assert.Throws<InvalidOperationException>(() => DataFolder.Resolve(null, Env(), DataFolderPlatform.Linux, null));
+        var e = Assert.Throws<InvalidOperationException>(() => DataFolder.Resolve(null, Names, Env(), DataFolderPlatform.Linux, null));
         Assert.Contains("--data-dir", e.Message);
     }
 
@@ -50,7 +52,7 @@ public sealed class DataFolderTests
     {
         using var folder = new TemporaryFolder();
         var xdg = Path.Combine(folder.path, "deep", "share");
-        var created = DataFolder.Create(null, Env("XDG_DATA_HOME", xdg), DataFolderPlatform.Linux, null);
+        var created = DataFolder.Create(null, Names, Env("XDG_DATA_HOME", xdg), DataFolderPlatform.Linux, null);
         Assert.Equal(Path.Combine(xdg, "morvane"), created);
         Assert.True(Directory.Exists(created));
     }

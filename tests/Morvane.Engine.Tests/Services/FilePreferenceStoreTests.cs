@@ -20,7 +20,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         _folder.Dispose();
     }
 
-    private FilePreferenceStore Open() => new(_folder.path, () => Stamp);
+    private FilePreferenceStore Open() => new(_folder.path, "prefs.json", () => Stamp);
     private string Main => _folder.File("prefs.json");
     private string Backup => _folder.File("prefs.json.bak");
 

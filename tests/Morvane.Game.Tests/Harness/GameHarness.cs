@@ -41,22 +41,14 @@ public sealed partial class GameHarness : IDisposable
     private void Start()
     {
         audio = new SilentAudioOutput();
-        var services = new WorldServices
-        {
-            realtime = null,
-            fontMetrics = new ApproximateFontMetrics(),
-            audio = audio,
-            log = log,
-            randomSeed = _seed,
-            dataDirectory = dataDirectory,
-            screenSize = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight),
-        };
-        // The world exists before the store so the store's own log lines land in this run's log.
-        world = new World(services);
-        preferences = new FilePreferenceStore(dataDirectory);
-        services.preferences = preferences;
-        services.endOfFrame = preferences.Save;
-        services.quit = preferences.Save;
+        var recipe = GameWorld.Recipe(dataDirectory);
+        recipe.fontMetrics = new ApproximateFontMetrics();
+        recipe.audio = audio;
+        recipe.log = log;
+        recipe.randomSeed = _seed;
+        world = recipe.Build();
+        var services = world.services;
+        preferences = (FilePreferenceStore)services.preferences;
         _configure?.Invoke(services);
         _pointerDown = false;
         runs++;

@@ -46,7 +46,7 @@ public sealed class GameHarnessTests
         PlayerPrefs.SetInt("nb_games", 1);
         Assert.False(File.Exists(Path.Combine(h.dataDirectory, "prefs.json")));
         h.Frames(1);
-        Assert.Equal(1, new FilePreferenceStore(h.dataDirectory).GetInt("nb_games", 0));
+        Assert.Equal(1, new FilePreferenceStore(h.dataDirectory, GameProduct.PreferencesFile).GetInt("nb_games", 0));
     }
 
     [Theory]

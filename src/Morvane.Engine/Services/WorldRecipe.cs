@@ -1,0 +1,52 @@
+namespace Morvane.Engine;
+
+/// <summary>
+/// The one way a world is set up for a data folder: services, preference file, saving at the end
+/// of each frame and on quit. The window host, the headless host, the tests and the benchmarks all
+/// build their worlds here, so a test runs the set-up a player runs, minus the window. The product
+/// names its files; the runtime only knows where they go.
+/// </summary>
+public sealed class WorldRecipe
+{
+    /// <summary>The name of the preference file in the data folder.</summary>
+    public required string preferencesFileName;
+    /// <summary>The folder for what the game writes; null keeps the preferences in memory.</summary>
+    public string? dataDirectory;
+    public ILogSink log = new ConsoleLogSink();
+    public IFontMetrics fontMetrics = new ApproximateFontMetrics();
+    public IAudioOutput audio = new SilentAudioOutput();
+    /// <summary>Real seconds since start; null means virtual time that advances with each Tick.</summary>
+    public Func<double>? realtime;
+    /// <summary>Seed for every random generator made afterwards; null means the platform default.</summary>
+    public int? randomSeed;
+    public Vector2 screenSize = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+    public IApplicationHost application = new NullApplicationHost();
+    /// <summary>Runs on quit after the preferences are saved (a host flushes its log here).</summary>
+    public Action? afterQuit;
+    /// <summary>Lends the new world what the product adds to the runtime's services (analytics, wall clock).</summary>
+    public Action<World>? attach;
+
+    public World Build()
+    {
+        var services = new WorldServices
+        {
+            realtime = realtime,
+            fontMetrics = fontMetrics,
+            audio = audio,
+            log = log,
+            randomSeed = randomSeed,
+            dataDirectory = dataDirectory,
+            screenSize = screenSize,
+            application = application,
+        };
+        // The world exists before the store, so the store's own log lines land in this world's log.
+        var world = new World(services);
+        if (dataDirectory != null) services.preferences = new FilePreferenceStore(dataDirectory, preferencesFileName);
+        var preferences = services.preferences;
+        services.endOfFrame = preferences.Save;
+        var then = afterQuit;
+        services.quit = then == null ? preferences.Save : () => { preferences.Save(); then(); };
+        attach?.Invoke(world);
+        return world;
+    }
+}
