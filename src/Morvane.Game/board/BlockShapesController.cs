@@ -48,6 +48,9 @@ public class BlockShapesController : Behaviour
             totalShapesPlacedCurrentGame = progressData.totalShapesPlacedCurrentGame;
             totalShapesPlacedSinceLastBomb = progressData.totalShapesPlacedSinceLastBomb;
             nextBombMoves = GamePlayUI.Instance.addBombAfterMoves();
+            // A game saved after its last possible move (or left during the loss banner) must still
+            // end: it gets the same fit check as a refill.
+            Invoke(CheckAllShapesCanbePlaced, FitCheckDelay);
         }
         PrepareShapePool();
     }
@@ -125,8 +128,20 @@ public class BlockShapesController : Behaviour
         return copy;
     }
 
+    /// <summary>
+    /// A piece of a named catalogue entry (a restored slot). It takes its tag and flag from the entry
+    /// itself: the shared template holds them only once a pool has been built in this run, and a game
+    /// resumed at start has none yet.
+    /// </summary>
     public BlockShape? GetBlockShape(BlockShapeInfo info, float rotation)
-        => info.blockShape == null ? null : MakePiece(info.blockShape, rotation);
+    {
+        if (info.blockShape == null) return null;
+        var piece = MakePiece(info.blockShape, rotation);
+        if (piece == null) return null;
+        piece.spriteTag = info.blockSpriteTag;
+        piece.isAdvanceShape = GamePlayUI.Instance.GetAdvancedBlockShapesInfo().Contains(info);
+        return piece;
+    }
 
     private BlockShape? MakePiece(GameObject template, float rotation)
     {
@@ -180,11 +195,24 @@ public class BlockShapesController : Behaviour
         {
             var record = currentShapesInfo[i];
             if (record == null) continue;
-            var catalogue = record.isAdvanceShape ? ui.GetAdvancedBlockShapesInfo() : ui.GetStandardBlockShapesInfo();
-            var entry = catalogue.Find(e => e.blockShape != null && e.blockShape.name == record.shapeName);
-            FillShapeInContainer(allShapeContainers[i], entry, record.shapeRotation);
+            FillShapeInContainer(allShapeContainers[i], FindSavedShape(ui, record), record.shapeRotation);
         }
         CheckBlockShapeCanPlaced();
+    }
+
+    /// <summary>
+    /// The catalogue entry a saved slot names: looked up in the catalogue its flag points to, then in
+    /// the other one, because earlier builds saved advanced pieces with the flag cleared.
+    /// </summary>
+    public static BlockShapeInfo? FindSavedShape(GamePlayUI ui, ShapeInfo record)
+    {
+        if (string.IsNullOrEmpty(record.shapeName)) return null;
+        var standard = ui.GetStandardBlockShapesInfo();
+        var advanced = ui.GetAdvancedBlockShapesInfo();
+        return Find(record.isAdvanceShape ? advanced : standard) ?? Find(record.isAdvanceShape ? standard : advanced);
+
+        BlockShapeInfo? Find(List<BlockShapeInfo> catalogue)
+            => catalogue.Find(e => e.blockShape != null && e.blockShape.name == record.shapeName);
     }
 
     private void GamePlayUI_OnShapePlacedEvent()

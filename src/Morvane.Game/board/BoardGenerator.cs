@@ -107,8 +107,18 @@ public class BoardGenerator : Behaviour
         var parts = statusData.Split('-');
         var available = bool.TryParse(parts[0].Trim(), out var value) && value;
         if (available) return;
-        // A status without "-" has no tag; fill the cell with the empty-cell picture rather than lose it.
-        block.PlaceBlock(parts.Length > 1 ? parts[1] : block.defaultSpriteTag);
+        var tag = parts.Length > 1 ? parts[1] : "";
+        // Earlier builds saved blocks of resumed pieces with no tag; give them a block picture, so the
+        // cell neither looks empty nor passes the missing tag on to the next save.
+        block.PlaceBlock(tag.Length > 0 ? tag : UntaggedBlockSpriteTag(block));
+    }
+
+    private static string UntaggedBlockSpriteTag(Block block)
+    {
+        var ui = GamePlayUI.Instance;
+        foreach (var entry in ui.GetStandardBlockShapesInfo().Concat(ui.GetAdvancedBlockShapesInfo()))
+            if (!string.IsNullOrEmpty(entry.blockSpriteTag)) return entry.blockSpriteTag;
+        return block.defaultSpriteTag;
     }
 
     public float GetStartPointX(float blockSize, int rowSize) => BoardGeometry.FirstCellOffset(blockSize, rowSize);

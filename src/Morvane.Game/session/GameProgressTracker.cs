@@ -49,11 +49,49 @@ public class GameProgressTracker : Singleton<GameProgressTracker>
         if (!PlayerPrefs.HasKey(key)) return null;
         var text = PlayerPrefs.GetString(key, "");
         if (text.Length == 0) return null;
-        if (ProgressDataJson.TryRead(text, out var data, out var problem)) return data;
-        Debug.LogWarning($"saved game of {gameMode} is unreadable ({problem}); starting a new game");
+        if (!ProgressDataJson.TryRead(text, out var data, out var problem))
+            Debug.LogWarning($"saved game of {gameMode} is unreadable ({problem}); starting a new game");
+        else if (!IsPlayable(data!, out problem))
+            Debug.LogWarning($"saved game of {gameMode} cannot be played ({problem}); starting a new game");
+        else
+            return data;
         DamagedDataKeeper.KeepAside(key, text);
         PlayerPrefs.DeleteKey(key);
         return null;
+    }
+
+    /// <summary>
+    /// A record the game could have written: every cell "True-tag" or "False-tag", and at least one
+    /// slot naming a piece of the catalogue. Anything else would resume a game with nothing to play.
+    /// </summary>
+    public static bool IsPlayable(ProgressData data, out string problem)
+    {
+        foreach (var row in data.gridData ?? [])
+        {
+            foreach (var cell in (row ?? "").Split(','))
+            {
+                var dash = cell.IndexOf('-');
+                var availability = dash < 0 ? "" : cell[..dash].Trim();
+                if (!availability.Equals("True", StringComparison.OrdinalIgnoreCase) && !availability.Equals("False", StringComparison.OrdinalIgnoreCase))
+                {
+                    problem = $"cell \"{cell}\" is neither available nor filled";
+                    return false;
+                }
+            }
+        }
+        var ui = GamePlayUI.Instance;
+        var slots = ui.gamePlay?.blockShapeController?.allShapeContainers.Count ?? 0;
+        var records = data.currentShapesInfo ?? [];
+        for (var i = 0; i < records.Length && i < slots; i++)
+        {
+            if (records[i] != null && BlockShapesController.FindSavedShape(ui, records[i]) != null)
+            {
+                problem = "";
+                return true;
+            }
+        }
+        problem = "no slot holds a known piece";
+        return false;
     }
 
     public void SaveProgressExplicitly()

@@ -30,7 +30,8 @@ public class BoardTests
     [InlineData("false-b3", false, "b3")]
     [InlineData("False-b2-extra", false, "b2")]
     [InlineData("maybe-b4", false, "b4")]
-    [InlineData("False", false, "bg")]
+    [InlineData("False", false, "b5")]
+    [InlineData("False-", false, "b5")]
     public void A_saved_cell_status_empties_or_fills_the_cell(string status, bool staysEmpty, string? tag)
     {
         using var h = new GameHarness();
@@ -49,7 +50,7 @@ public class BoardTests
         using var h = new GameHarness();
         var row = string.Join(",", Enumerable.Range(0, 10).Select(c => c == 1 || c == 9 ? "False-b1" : "True-bg"));
         var grid = Enumerable.Repeat(row, 10).ToArray();
-        var data = new ProgressData { gridData = grid, currentShapesInfo = [], allBombInfo = [new BombInfo(9, 9, 3), new BombInfo(0, 0, 4)] };
+        var data = new ProgressData { gridData = grid, currentShapesInfo = [new ShapeInfo(false, "Dot", 0)], allBombInfo = [new BombInfo(9, 9, 3), new BombInfo(0, 0, 4)] };
         h.world.services.preferences.SetString("gameProgress_Classic", ProgressDataJson.Write(data));
 
         h.StartMode(GameMode.Classic);
