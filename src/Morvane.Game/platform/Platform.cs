@@ -19,6 +19,8 @@ public sealed class Platform
     public IVibrator vibrator = new RecordingVibrator();
     /// <summary>Wall-clock time and the local time zone.</summary>
     public IClock clock = new SystemClock();
+    /// <summary>HTTP GET with a timeout and a size cap, off the main thread.</summary>
+    public IWebRequests web = new HttpWebRequests();
 
     public Platform(IPrimaryAnalytics primaryAnalytics, ISecondaryAnalytics secondaryAnalytics)
     {
