@@ -40,41 +40,6 @@ public abstract class QelTweenBehaviour : QelTweenCore
     {
         var t = thisTransform;
         if (t is null) return;
-        switch (animationType)
-        {
-            case AnimationType.AnchorX:
-                if (t is RectTransform ax) ax.anchoredPosition = new Vector2(value.AsFloat(), ax.anchoredPosition.y);
-                break;
-            case AnimationType.AnchorY:
-                if (t is RectTransform ay) ay.anchoredPosition = new Vector2(ay.anchoredPosition.x, value.AsFloat());
-                break;
-            case AnimationType.AnchorZ:
-                if (t is RectTransform az) { var p = az.anchoredPosition3D; p.z = value.AsFloat(); az.anchoredPosition3D = p; }
-                break;
-            case AnimationType.AnchoredPosition:
-                if (t is RectTransform a2) a2.anchoredPosition = value.AsVector2();
-                break;
-            case AnimationType.AnchoredPosition3D:
-                if (t is RectTransform a3) a3.anchoredPosition3D = value.AsVector3();
-                break;
-            case AnimationType.PositionX: { var p = t.position; p.x = value.AsFloat(); t.position = p; break; }
-            case AnimationType.PositionY: { var p = t.position; p.y = value.AsFloat(); t.position = p; break; }
-            case AnimationType.PositionZ: { var p = t.position; p.z = value.AsFloat(); t.position = p; break; }
-            case AnimationType.Position: t.position = value.AsVector3(); break;
-            case AnimationType.LocalPositionX: { var p = t.localPosition; p.x = value.AsFloat(); t.localPosition = p; break; }
-            case AnimationType.LocalPositionY: { var p = t.localPosition; p.y = value.AsFloat(); t.localPosition = p; break; }
-            case AnimationType.LocalPositionZ: { var p = t.localPosition; p.z = value.AsFloat(); t.localPosition = p; break; }
-            case AnimationType.LocalPosition: t.localPosition = value.AsVector3(); break;
-            case AnimationType.LocalRotationTo: t.localEulerAngles = value.AsVector3(); break;
-            case AnimationType.LocalRotationToX: { var e = t.localEulerAngles; e.x = value.AsFloat(); t.localEulerAngles = e; break; }
-            case AnimationType.LocalRotationToY: { var e = t.localEulerAngles; e.y = value.AsFloat(); t.localEulerAngles = e; break; }
-            case AnimationType.LocalRotationToZ:
-            case AnimationType.RotateByZ: { var e = t.localEulerAngles; e.z = value.AsFloat(); t.localEulerAngles = e; break; }
-            case AnimationType.LocalScaleX: { var s = t.localScale; s.x = value.AsFloat(); t.localScale = s; break; }
-            case AnimationType.LocalScaleY: { var s = t.localScale; s.y = value.AsFloat(); t.localScale = s; break; }
-            case AnimationType.LocalScaleZ: { var s = t.localScale; s.z = value.AsFloat(); t.localScale = s; break; }
-            case AnimationType.LocalScale: t.localScale = value.AsVector3(); break;
-            default: break; // the remaining types are carried by data but move nothing here
-        }
+        QelTweenProperties.Of(animationType)?.Write(t, value);
     }
 }

@@ -7,7 +7,8 @@ namespace Morvane.UITween;
 /// The clock every tween runs on, written once: the start at the end of the creation frame, the
 /// delay, easing, passes and loops, pause, completion and removal. Each tween class adds only its
 /// values and how it writes them to its target. A tween lives as a component on its target's
-/// object; nothing keeps a list of them, so the object is the only way to reach one besides the handle.
+/// object, and the world's tween index lists it from its start to its removal, so pausing a target
+/// finds its tweens without searching the object.
 /// </summary>
 public abstract class QelTweenCore : Behaviour
 {
@@ -49,7 +50,9 @@ public abstract class QelTweenCore : Behaviour
     /// </summary>
     public void Play()
     {
-        if (!this.IsAlive() || !gameObject.activeInHierarchy) return;
+        if (!this.IsAlive()) return;
+        QelTweenIndex.For(gameObject.world).Add(this);
+        if (!gameObject.activeInHierarchy) return;
         StartCoroutine(PlayAfterSkipFrame());
     }
 
@@ -70,7 +73,14 @@ public abstract class QelTweenCore : Behaviour
     public void PlayAfterDelay() => isPlaying = true;
 
     /// <summary>A copy must not schedule its start through a delegate bound to the tween it was copied from.</summary>
-    protected override void OnCloned(Func<object?, object?> remap) => _playAfterDelay = null;
+    protected override void OnCloned(Func<object?, object?> remap)
+    {
+        _playAfterDelay = null;
+        // the copy carries the template's state, so a target pause must reach it like the original
+        QelTweenIndex.For(gameObject.world).Add(this);
+    }
+
+    protected override void OnDestroy() => QelTweenIndex.For(gameObject.world).Remove(this);
 
     public void Pause() => isPaused = true;
 
@@ -144,6 +154,8 @@ public abstract class QelTweenCore : Behaviour
     /// </summary>
     public void DestroyThis()
     {
-        if (this.IsAlive()) Destroy(this);
+        if (!this.IsAlive()) return;
+        QelTweenIndex.For(gameObject.world).Remove(this);
+        Destroy(this);
     }
 }

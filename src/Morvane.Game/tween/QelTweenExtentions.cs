@@ -11,68 +11,68 @@ namespace Morvane.UITween;
 public static class QelTweenExtentions
 {
     public static QelFloatTweener AnchorX(this RectTransform target, float toValue, float time)
-        => QelTweenManager.AnchorX(target, target?.anchoredPosition.x ?? 0f, toValue, time);
+        => QelTweenManager.AnchorX(target, Start(AnimationType.AnchorX, target).AsFloat(), toValue, time);
 
     public static QelFloatTweener AnchorY(this RectTransform target, float toValue, float time)
-        => QelTweenManager.AnchorY(target, target?.anchoredPosition.y ?? 0f, toValue, time);
+        => QelTweenManager.AnchorY(target, Start(AnimationType.AnchorY, target).AsFloat(), toValue, time);
 
     public static QelFloatTweener AnchorZ(this RectTransform target, float toValue, float time)
-        => QelTweenManager.AnchorZ(target, target?.anchoredPosition3D.z ?? 0f, toValue, time);
+        => QelTweenManager.AnchorZ(target, Start(AnimationType.AnchorZ, target).AsFloat(), toValue, time);
 
     public static QelVector2Tweener AnchoredPosition(this RectTransform target, Vector2 toValue, float time)
-        => QelTweenManager.AnchoredPosition(target, target?.anchoredPosition ?? default, toValue, time);
+        => QelTweenManager.AnchoredPosition(target, Start(AnimationType.AnchoredPosition, target).AsVector2(), toValue, time);
 
     public static QelVector3Tweener AnchoredPosition3D(this RectTransform target, Vector3 toValue, float time)
-        => QelTweenManager.AnchoredPosition3D(target, target?.anchoredPosition3D ?? default, toValue, time);
+        => QelTweenManager.AnchoredPosition3D(target, Start(AnimationType.AnchoredPosition3D, target).AsVector3(), toValue, time);
 
     public static QelFloatTweener PositionX(this Transform target, float toValue, float time)
-        => QelTweenManager.PositionX(target, target?.position.x ?? 0f, toValue, time);
+        => QelTweenManager.PositionX(target, Start(AnimationType.PositionX, target).AsFloat(), toValue, time);
 
     public static QelFloatTweener PositionY(this Transform target, float toValue, float time)
-        => QelTweenManager.PositionY(target, target?.position.y ?? 0f, toValue, time);
+        => QelTweenManager.PositionY(target, Start(AnimationType.PositionY, target).AsFloat(), toValue, time);
 
     public static QelFloatTweener PositionZ(this Transform target, float toValue, float time)
-        => QelTweenManager.PositionZ(target, target?.position.z ?? 0f, toValue, time);
+        => QelTweenManager.PositionZ(target, Start(AnimationType.PositionZ, target).AsFloat(), toValue, time);
 
     public static QelFloatTweener LocalPositionX(this Transform target, float toValue, float time)
-        => QelTweenManager.LocalPositionX(target, target?.localPosition.x ?? 0f, toValue, time);
+        => QelTweenManager.LocalPositionX(target, Start(AnimationType.LocalPositionX, target).AsFloat(), toValue, time);
 
     public static QelFloatTweener LocalPositionY(this Transform target, float toValue, float time)
-        => QelTweenManager.LocalPositionY(target, target?.localPosition.y ?? 0f, toValue, time);
+        => QelTweenManager.LocalPositionY(target, Start(AnimationType.LocalPositionY, target).AsFloat(), toValue, time);
 
     public static QelFloatTweener LocalPositionZ(this Transform target, float toValue, float time)
-        => QelTweenManager.LocalPositionZ(target, target?.localPosition.z ?? 0f, toValue, time);
+        => QelTweenManager.LocalPositionZ(target, Start(AnimationType.LocalPositionZ, target).AsFloat(), toValue, time);
 
     public static QelVector3Tweener Position(this Transform target, Vector3 toValue, float time)
-        => QelTweenManager.Position(target, target?.position ?? default, toValue, time);
+        => QelTweenManager.Position(target, Start(AnimationType.Position, target).AsVector3(), toValue, time);
 
     public static QelVector3Tweener LocalPosition(this Transform target, Vector3 toValue, float time)
-        => QelTweenManager.LocalPosition(target, target?.localPosition ?? default, toValue, time);
+        => QelTweenManager.LocalPosition(target, Start(AnimationType.LocalPosition, target).AsVector3(), toValue, time);
 
     public static QelFloatTweener LocalRotationToX(this Transform target, float toValue, float time)
-        => QelTweenManager.LocalRotationToX(target, target?.localEulerAngles.x ?? 0f, toValue, time);
+        => QelTweenManager.LocalRotationToX(target, Start(AnimationType.LocalRotationToX, target).AsFloat(), toValue, time);
 
     public static QelFloatTweener LocalRotationToY(this Transform target, float toValue, float time)
-        => QelTweenManager.LocalRotationToY(target, target?.localEulerAngles.y ?? 0f, toValue, time);
+        => QelTweenManager.LocalRotationToY(target, Start(AnimationType.LocalRotationToY, target).AsFloat(), toValue, time);
 
     public static QelFloatTweener LocalRotationToZ(this Transform target, float toValue, float time)
-        => QelTweenManager.LocalRotationToZ(target, target?.localEulerAngles.z ?? 0f, toValue, time);
+        => QelTweenManager.LocalRotationToZ(target, Start(AnimationType.LocalRotationToZ, target).AsFloat(), toValue, time);
 
     public static QelVector3Tweener LocalRotationTo(this Transform target, Vector3 toValue, float time)
-        => QelTweenManager.LocalRotationTo(target, target?.localEulerAngles ?? default, toValue, time);
+        => QelTweenManager.LocalRotationTo(target, Start(AnimationType.LocalRotationTo, target).AsVector3(), toValue, time);
 
     /// <summary>Serves rectangle transforms as well, since they are transforms.</summary>
     public static QelFloatTweener LocalScaleX(this Transform target, float toValue, float time)
-        => QelTweenManager.LocalScaleX(target, target?.localScale.x ?? 0f, toValue, time);
+        => QelTweenManager.LocalScaleX(target, Start(AnimationType.LocalScaleX, target).AsFloat(), toValue, time);
 
     public static QelFloatTweener LocalScaleY(this Transform target, float toValue, float time)
-        => QelTweenManager.LocalScaleY(target, target?.localScale.y ?? 0f, toValue, time);
+        => QelTweenManager.LocalScaleY(target, Start(AnimationType.LocalScaleY, target).AsFloat(), toValue, time);
 
     public static QelFloatTweener LocalScaleZ(this Transform target, float toValue, float time)
-        => QelTweenManager.LocalScaleZ(target, target?.localScale.z ?? 0f, toValue, time);
+        => QelTweenManager.LocalScaleZ(target, Start(AnimationType.LocalScaleZ, target).AsFloat(), toValue, time);
 
     public static QelVector3Tweener LocalScale(this Transform target, Vector3 toValue, float time)
-        => QelTweenManager.LocalScale(target, target?.localScale ?? default, toValue, time);
+        => QelTweenManager.LocalScale(target, Start(AnimationType.LocalScale, target).AsVector3(), toValue, time);
 
     public static QelImageAlpha SetAlpha(this Image target, float toValue, float time) => QelTweenManager.SetAlpha(target, toValue, time);
 
@@ -89,6 +89,8 @@ public static class QelTweenExtentions
     public static QelTextColor SetColor(this Text target, Color toValue, float time) => QelTweenManager.SetColor(target, toValue, time);
 
     public static QelImageFillAmount FillAmount(this Image target, float toValue, float time) => QelTweenManager.FillAmount(target, toValue, time);
+
+    private static QelTweenValue Start(AnimationType type, Transform? target) => QelTweenProperties.Read(type, target);
 
     public static void Pause(this Transform target) => QelTweenMessage.Send(target, QelTweenMessage.Pause);
     public static void Pause(this Image target) => QelTweenMessage.Send(target, QelTweenMessage.Pause);

@@ -108,6 +108,29 @@ public sealed class TweenLifecycleTests
     }
 
     [Fact]
+    public void A_running_tween_copied_with_its_object_pauses_with_the_copy_and_finished_ones_leave_nothing_to_pause()
+    {
+        var log = new RecordingLogSink();
+        using var world = new World(new WorldServices { log = log });
+        var rect = NewRect("Original");
+        rect.AnchorX(100f, 0.5f);
+        Step(world, 10);
+        var copy = (RectTransform)Component.Instantiate(rect.gameObject, null, false).transform;
+        var tween = copy.GetComponent<QelFloatTweener>()!;
+
+        copy.Pause();
+        Step(world, 60);
+        Assert.True(tween.isPaused);
+        AssertClose(100f, rect.anchoredPosition.x);
+        Assert.True(copy.anchoredPosition.x < 100f);
+
+        rect.AnchorX(0f, 0.1f);
+        Step(world, 30);
+        rect.Pause();
+        Assert.True(log.Contains(LogLevel.Error, "Original", "Pause"), log.ToString());
+    }
+
+    [Fact]
     public void Pausing_an_object_with_nothing_to_pause_is_reported()
     {
         var log = new RecordingLogSink();
