@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Morvane.Engine;
 
 namespace Morvane.Desktop;
@@ -6,33 +8,37 @@ namespace Morvane.Desktop;
 /// Writes every line in full to logs/morvane.log in the data folder and a shortened copy to the
 /// console. Raylib's chatter at info level goes to the file only, so the console stays readable.
 /// Lines can arrive from the audio thread too, hence the lock.
+/// A log must never be what stops the game: lines wait in memory and go out in one append at the next
+/// warning, when enough have gathered, or on Flush. A disk that refuses them is reported once on the
+/// console, the lines keep waiting (up to a limit) and are written when the disk takes them again.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const int ConsoleWidth = 160;
 
+    // Info lines are written in batches of about this many characters.
+    private const int BatchChars = 8 * 1024;
+    // What a disk that keeps refusing us may hold back in memory; later lines are counted and let go.
+    private const int MaxWaitingChars = 512 * 1024;
+
     private readonly object _gate = new();
-    private readonly StreamWriter? _file;
     private readonly TextWriter _console;
+    private readonly DataFiles _files;
+    private readonly StringBuilder _waiting = new();
+    private int _droppedLines;
+    private bool _failing;
 
     public string? filePath { get; }
 
-    public FileLogSink(string? dataDirectory, TextWriter? console = null)
+    /// <summary>How many appends to the file have failed.</summary>
+    public int failedWrites { get; private set; }
+
+    public FileLogSink(string? dataDirectory, TextWriter? console = null, DataFiles? files = null)
     {
         _console = console ?? Console.Error;
+        _files = files ?? new DataFiles();
         if (dataDirectory == null) return;
-        try
-        {
-            var folder = Path.Combine(dataDirectory, "logs");
-            Directory.CreateDirectory(folder);
-            filePath = Path.Combine(folder, "morvane.log");
-            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _console.WriteLine($"[Warning] cannot open the log file in {dataDirectory}: {e.Message}");
-            filePath = null;
-        }
+        filePath = Path.Combine(dataDirectory, "logs", "morvane.log");
     }
 
     public void Write(LogLevel level, string message) => Write(level, message, toConsole: true);
@@ -49,16 +55,53 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            if (_file != null)
+            if (filePath != null)
             {
-                _file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
-                _file.Write(level switch { LogLevel.Warning => " [Warning] ", LogLevel.Error => " [Error] ", _ => " [Info] " });
-                _file.WriteLine(message);
-                if (level != LogLevel.Info) _file.Flush();
+                Keep(level, message);
+                if (level != LogLevel.Info || _waiting.Length >= BatchChars) WriteWaiting();
             }
             if (toConsole) _console.WriteLine(Shorten(level, message));
         }
     }
+
+    private void Keep(LogLevel level, string message)
+    {
+        if (_waiting.Length + message.Length > MaxWaitingChars)
+        {
+            _droppedLines++;
+            return;
+        }
+        _waiting.Append(Stamp());
+        _waiting.Append(level switch { LogLevel.Warning => " [Warning] ", LogLevel.Error => " [Error] ", _ => " [Info] " });
+        _waiting.Append(message).Append(Environment.NewLine);
+    }
+
+    private void WriteWaiting()
+    {
+        if (filePath == null || _waiting.Length == 0) return;
+        // After a refused write the file has a gap; the first lines that get through say how long it was.
+        var text = _failing ? GapNote() + _waiting : _waiting.ToString();
+        try
+        {
+            _files.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            _files.Append(filePath, Encoding.UTF8.GetBytes(text));
+            _waiting.Clear();
+            _droppedLines = 0;
+            _failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failedWrites++;
+            if (!_failing) _console.WriteLine($"warning: cannot write the log {filePath}: {e.Message}; its lines wait until the disk takes them");
+            _failing = true;
+        }
+    }
+
+    private string GapNote()
+        => $"{Stamp()} [Warning] the log could not be written {failedWrites} times"
+           + (_droppedLines > 0 ? $"; {_droppedLines} lines were let go" : "") + Environment.NewLine;
+
+    private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 
     /// <summary>The console's form: first line only, cut to a readable width.</summary>
     public static string Shorten(LogLevel level, string message)
@@ -73,11 +116,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Flush()
     {
-        lock (_gate) _file?.Flush();
+        lock (_gate) WriteWaiting();
     }
 
-    public void Dispose()
-    {
-        lock (_gate) _file?.Dispose();
-    }
+    public void Dispose() => Flush();
 }

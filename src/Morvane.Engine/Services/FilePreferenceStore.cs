@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -7,6 +8,8 @@ namespace Morvane.Engine;
 /// Preferences kept in one JSON file in the data folder (the product names it). Changes stay in memory until Save, which the
 /// host calls at the end of every frame and on quit; Save touches the disk only when something changed.
 /// A file we cannot read is never overwritten: it is renamed aside first, and the backup is tried.
+/// A write the disk refuses leaves the last good file as it was; the changes stay in memory and are
+/// written with the next change, or a few seconds later, or at quit.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -23,11 +26,18 @@ public sealed class FilePreferenceStore : IPreferenceStore
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>After a refused write, how long the end-of-frame save waits before it tries again unasked.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(3);
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _clock;
+    private readonly DataFiles _files;
+    private readonly ArrayBufferWriter<byte> _text = new(1024);
     private bool _dirty;
     private bool _blocked;
     private bool _lastSaveFailed;
+    private bool _changedSinceFailure;
+    private DateTime _retryAt;
 
     public string directory { get; }
     public string filePath { get; }
@@ -36,15 +46,24 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     /// <param name="directory">The data folder; created when missing.</param>
     /// <param name="fileName">The file's name inside the folder; the backup and the set-aside copies are named after it.</param>
-    /// <param name="clock">The time stamp source for names of set-aside files (UTC); tests pass a fixed one.</param>
-    public FilePreferenceStore(string directory, string fileName, Func<DateTime>? clock = null)
+    /// <param name="clock">The time (UTC) for names of set-aside files and for retries; tests pass a fixed one.</param>
+    /// <param name="files">The file operations; tests pass a disk that runs out of room.</param>
+    public FilePreferenceStore(string directory, string fileName, Func<DateTime>? clock = null, DataFiles? files = null)
     {
         this.directory = Path.GetFullPath(directory);
         filePath = Path.Combine(this.directory, fileName);
         _clock = clock ?? (() => DateTime.UtcNow);
-        Directory.CreateDirectory(this.directory);
+        _files = files ?? new DataFiles();
+        try { _files.CreateDirectory(this.directory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Preferences: cannot create {this.directory}: {e.Message}");
+        }
         Load();
     }
+
+    /// <summary>How many writes of the file have failed since the store was opened.</summary>
+    public int failedWrites { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -58,7 +77,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         if (_values.TryGetValue(key, out var old) && old is int i && i == value) return;
         _values[key] = value;
-        _dirty = true;
+        Changed();
     }
 
     public void SetString(string key, string value)
@@ -66,25 +85,43 @@ public sealed class FilePreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(value);
         if (_values.TryGetValue(key, out var old) && old is string s && s == value) return;
         _values[key] = value;
-        _dirty = true;
+        Changed();
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (_values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
         if (_values.Count == 0) return;
         _values.Clear();
+        Changed();
+    }
+
+    private void Changed()
+    {
         _dirty = true;
+        _changedSinceFailure = true;
     }
 
     /// <summary>True when changes are waiting for Save.</summary>
     public bool hasUnsavedChanges => _dirty;
 
+    /// <summary>
+    /// Writes pending changes. After a refused write it tries again only once something else changed
+    /// or <see cref="RetryInterval"/> passed, so a full disk is not hammered every frame.
+    /// </summary>
     public void Save()
+    {
+        if (!_dirty) return;
+        if (_lastSaveFailed && !_changedSinceFailure && _clock() < _retryAt) return;
+        SaveNow();
+    }
+
+    /// <summary>Writes pending changes whatever the last attempt did; for quitting.</summary>
+    public void SaveNow()
     {
         if (!_dirty) return;
         if (_blocked)
@@ -95,25 +132,30 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         try
         {
-            WriteTemporary();
-            if (File.Exists(filePath)) File.Replace(temporaryPath, filePath, backupPath, ignoreMetadataErrors: true);
-            else File.Move(temporaryPath, filePath);
+            Serialise();
+            _files.WriteDurably(temporaryPath, _text.WrittenSpan);
+            if (_files.Exists(filePath)) _files.Replace(temporaryPath, filePath, backupPath);
+            else _files.Move(temporaryPath, filePath);
             _dirty = false;
-            if (_lastSaveFailed) Debug.Log($"Preferences: saved to {filePath} again");
+            if (_lastSaveFailed) Debug.Log($"Preferences: saved to {filePath} again after {failedWrites} failed writes");
             _lastSaveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the changes in memory and try again at the next save; one line is enough.
-            if (!_lastSaveFailed) Debug.LogError($"Preferences: could not save {filePath}: {e.Message}");
+            // The good file is untouched; a torn temporary one would only take the room a retry needs.
+            _files.Delete(temporaryPath);
+            failedWrites++;
+            if (!_lastSaveFailed) Debug.LogError($"Preferences: could not save {filePath}: {e.Message}; the changes are kept and saved when the disk takes them");
             _lastSaveFailed = true;
+            _changedSinceFailure = false;
+            _retryAt = _clock() + RetryInterval;
         }
     }
 
-    private void WriteTemporary()
+    private void Serialise()
     {
-        using var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None);
-        using (var writer = new Utf8JsonWriter(stream, WriteOptions))
+        _text.Clear();
+        using (var writer = new Utf8JsonWriter(_text, WriteOptions))
         {
             writer.WriteStartObject();
             var keys = new List<string>(_values.Keys);
@@ -125,22 +167,21 @@ public sealed class FilePreferenceStore : IPreferenceStore
             }
             writer.WriteEndObject();
         }
-        stream.WriteByte((byte)'\n');
-        stream.Flush(flushToDisk: true);
+        _text.Write("\n"u8);
     }
 
     private void Load()
     {
         var main = TryRead(filePath);
         if (main == ReadResult.Read) return;
-        if (main == ReadResult.Missing && !File.Exists(backupPath)) return;
+        if (main == ReadResult.Missing && !_files.Exists(backupPath)) return;
 
         var backup = TryRead(backupPath);
         if (backup == ReadResult.Read)
         {
             Debug.LogWarning($"Preferences: restored from the backup {backupPath}");
             // Write a healthy main file at the next save even if nothing else changes.
-            _dirty = true;
+            Changed();
         }
     }
 
@@ -148,9 +189,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private ReadResult TryRead(string path)
     {
-        if (!File.Exists(path)) return ReadResult.Missing;
+        if (!_files.Exists(path)) return ReadResult.Missing;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = _files.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Preferences: could not read {path}: {e.Message}");
@@ -158,38 +199,56 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return ReadResult.Damaged;
         }
 
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes, ReadOptions); }
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        int skipped;
+        try { skipped = Parse(bytes, path, values); }
         catch (JsonException e)
         {
             Debug.LogError($"Preferences: {path} is not valid JSON ({e.Message})");
             SetAside(path, rename: true);
             return ReadResult.Damaged;
         }
-
-        using (doc)
+        catch (InvalidOperationException e)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Debug.LogError($"Preferences: {path} holds a JSON {doc.RootElement.ValueKind}, not an object");
-                SetAside(path, rename: true);
-                return ReadResult.Damaged;
-            }
-            var skipped = 0;
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.String) _values[p.Name] = p.Value.GetString()!;
-                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) _values[p.Name] = i;
-                else
-                {
-                    Debug.LogWarning($"Preferences: skipped \"{p.Name}\" in {path}: a {p.Value.ValueKind} is neither a 32-bit integer nor a text");
-                    skipped++;
-                }
-            }
-            // The next save drops what we skipped, so a copy of the file as it was is kept.
-            if (skipped > 0) SetAside(path, rename: false);
+            // Bytes that are no UTF-8, or an escaped half of a surrogate pair: the reader only finds
+            // out when it turns a name or a text into a string.
+            Debug.LogError($"Preferences: {path} holds a broken character ({e.Message})");
+            SetAside(path, rename: true);
+            return ReadResult.Damaged;
         }
+
+        if (skipped < 0)
+        {
+            SetAside(path, rename: true);
+            return ReadResult.Damaged;
+        }
+        foreach (var (key, value) in values) _values[key] = value;
+        // The next save drops what we skipped, so a copy of the file as it was is kept.
+        if (skipped > 0) SetAside(path, rename: false);
         return ReadResult.Read;
+    }
+
+    /// <summary>Reads the file's members into <paramref name="values"/>; returns how many were skipped, or -1 when the file holds no object.</summary>
+    private static int Parse(byte[] bytes, string path, Dictionary<string, object> values)
+    {
+        using var doc = JsonDocument.Parse(bytes, ReadOptions);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            Debug.LogError($"Preferences: {path} holds a JSON {doc.RootElement.ValueKind}, not an object");
+            return -1;
+        }
+        var skipped = 0;
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
+            else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) values[p.Name] = i;
+            else
+            {
+                Debug.LogWarning($"Preferences: skipped \"{p.Name}\" in {path}: a {p.Value.ValueKind} is neither a 32-bit integer nor a text");
+                skipped++;
+            }
+        }
+        return skipped;
     }
 
     private void SetAside(string path, bool rename)
@@ -197,8 +256,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
         var target = DamagedName(path);
         try
         {
-            if (rename) File.Move(path, target);
-            else File.Copy(path, target);
+            if (rename) _files.Move(path, target);
+            else _files.Copy(path, target);
             Debug.LogWarning($"Preferences: kept a copy of {path} as {target}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -217,7 +276,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         var stem = $"{path}.damaged-{_clock():yyyyMMdd-HHmmss}";
         var name = stem;
-        for (var n = 1; File.Exists(name); n++) name = $"{stem}-{n}";
+        for (var n = 1; _files.Exists(name); n++) name = $"{stem}-{n}";
         return name;
     }
 }

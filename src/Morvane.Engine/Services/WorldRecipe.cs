@@ -23,6 +23,8 @@ public sealed class WorldRecipe
     public IApplicationHost application = new NullApplicationHost();
     /// <summary>Runs on quit after the preferences are saved (a host flushes its log here).</summary>
     public Action? afterQuit;
+    /// <summary>The file operations behind every writer of the data folder; tests pass a disk that runs out of room.</summary>
+    public DataFiles files = new();
     /// <summary>Lends the new world what the product adds to the runtime's services (analytics, wall clock).</summary>
     public Action<World>? attach;
 
@@ -38,14 +40,18 @@ public sealed class WorldRecipe
             dataDirectory = dataDirectory,
             screenSize = screenSize,
             application = application,
+            files = files,
         };
         // The world exists before the store, so the store's own log lines land in this world's log.
         var world = new World(services);
-        if (dataDirectory != null) services.preferences = new FilePreferenceStore(dataDirectory, preferencesFileName);
+        FilePreferenceStore? store = null;
+        if (dataDirectory != null) services.preferences = store = new FilePreferenceStore(dataDirectory, preferencesFileName, files: files);
         var preferences = services.preferences;
         services.endOfFrame = preferences.Save;
+        // At quit a write the disk refused a moment ago is tried once more, whatever its retry time says.
+        Action saveAtQuit = store != null ? store.SaveNow : preferences.Save;
         var then = afterQuit;
-        services.quit = then == null ? preferences.Save : () => { preferences.Save(); then(); };
+        services.quit = then == null ? saveAtQuit : () => { saveAtQuit(); then(); };
         attach?.Invoke(world);
         return world;
     }

@@ -23,4 +23,6 @@ public sealed class WorldServices
     public IApplicationHost application = new NullApplicationHost();
     /// <summary>The folder where the game keeps what it writes (preferences, analytics, logs); null for none.</summary>
     public string? dataDirectory;
+    /// <summary>The file operations every writer of the data folder goes through.</summary>
+    public DataFiles files = new();
 }

@@ -19,16 +19,21 @@ internal sealed class JsonLinesLog
 
     private readonly string? _path;
     private readonly Func<DateTime> _utcNow;
+    private readonly DataFiles _files;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private readonly StringBuilder _pending = new();
     private readonly List<string> _memory = new();
     private bool _failing;
 
-    public JsonLinesLog(string? path, Func<DateTime>? utcNow = null)
+    public JsonLinesLog(string? path, Func<DateTime>? utcNow = null, DataFiles? files = null)
     {
         _path = path;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _files = files ?? new DataFiles();
     }
+
+    /// <summary>How many flushes the disk refused.</summary>
+    public int failedWrites { get; private set; }
 
     public string? path => _path;
 
@@ -69,15 +74,18 @@ internal sealed class JsonLinesLog
         try
         {
             var folder = Path.GetDirectoryName(_path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.AppendAllText(_path, _pending.ToString());
+            if (!string.IsNullOrEmpty(folder)) _files.CreateDirectory(folder);
+            // One append for the lot, all or nothing, so a retry never doubles a line or leaves half of one.
+            _files.Append(_path, Encoding.UTF8.GetBytes(_pending.ToString()));
             _pending.Clear();
+            if (_failing) Debug.Log($"analytics: {_path} written again after {failedWrites} failed writes");
             _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The reports wait for the next flush; one line per run of failures is enough.
-            if (!_failing) Debug.LogWarning($"analytics: could not write {_path}: {e.Message}");
+            failedWrites++;
+            if (!_failing) Debug.LogWarning($"analytics: could not write {_path}: {e.Message}; the reports wait until the disk takes them");
             _failing = true;
         }
     }
@@ -95,8 +103,9 @@ internal sealed class JsonLinesLog
             case byte by: writer.WriteNumberValue(by); break;
             case uint ui: writer.WriteNumberValue(ui); break;
             case ulong ul: writer.WriteNumberValue(ul); break;
-            case float f when float.IsFinite(f): writer.WriteNumberValue(f); break;
-            case double d when double.IsFinite(d): writer.WriteNumberValue(d); break;
+            // The writer's own form of these uses an exponent for large and small values.
+            case float f when float.IsFinite(f): writer.WriteRawValue(PlainDecimal.Format(f), skipInputValidation: true); break;
+            case double d when double.IsFinite(d): writer.WriteRawValue(PlainDecimal.Format(d), skipInputValidation: true); break;
             case decimal m: writer.WriteNumberValue(m); break;
             default: writer.WriteStringValue(Analytics.ToText(value)); break;
         }

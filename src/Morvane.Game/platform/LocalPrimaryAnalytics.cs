@@ -1,3 +1,5 @@
+using Morvane.Engine;
+
 namespace Morvane;
 
 /// <summary>
@@ -11,11 +13,13 @@ public sealed class LocalPrimaryAnalytics : IPrimaryAnalytics
     private readonly JsonLinesLog _log;
 
     /// <param name="dataDirectory">The game's data folder; null keeps the lines in memory only.</param>
-    public LocalPrimaryAnalytics(string? dataDirectory, Func<DateTime>? utcNow = null)
-        => _log = new JsonLinesLog(dataDirectory is null ? null : Path.Combine(dataDirectory, "analytics", FileName), utcNow);
+    /// <param name="files">The file operations; tests pass a disk that runs out of room.</param>
+    public LocalPrimaryAnalytics(string? dataDirectory, Func<DateTime>? utcNow = null, DataFiles? files = null)
+        => _log = new JsonLinesLog(dataDirectory is null ? null : Path.Combine(dataDirectory, "analytics", FileName), utcNow, files);
 
     public string? path => _log.path;
     public IReadOnlyList<string> memoryLines => _log.memoryLines;
+    public int failedWrites => _log.failedWrites;
 
     public void LogEvent(string eventName)
         => _log.Append(eventName, static (w, name) => w.WriteString("event", name));

@@ -13,11 +13,13 @@ public sealed class LocalSecondaryAnalytics : ISecondaryAnalytics
     private readonly JsonLinesLog _log;
 
     /// <param name="dataDirectory">The game's data folder; null keeps the lines in memory only.</param>
-    public LocalSecondaryAnalytics(string? dataDirectory, Func<DateTime>? utcNow = null)
-        => _log = new JsonLinesLog(dataDirectory is null ? null : Path.Combine(dataDirectory, "analytics", FileName), utcNow);
+    /// <param name="files">The file operations; tests pass a disk that runs out of room.</param>
+    public LocalSecondaryAnalytics(string? dataDirectory, Func<DateTime>? utcNow = null, DataFiles? files = null)
+        => _log = new JsonLinesLog(dataDirectory is null ? null : Path.Combine(dataDirectory, "analytics", FileName), utcNow, files);
 
     public string? path => _log.path;
     public IReadOnlyList<string> memoryLines => _log.memoryLines;
+    public int failedWrites => _log.failedWrites;
     public bool initialized { get; private set; }
     public bool logging { get; private set; }
 

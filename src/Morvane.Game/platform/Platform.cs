@@ -29,13 +29,13 @@ public sealed class Platform
     }
 
     /// <summary>The local implementations, writing below <paramref name="dataDirectory"/> (memory only when null).</summary>
-    public static Platform CreateLocal(string? dataDirectory)
-        => new(new LocalPrimaryAnalytics(dataDirectory), new LocalSecondaryAnalytics(dataDirectory));
+    public static Platform CreateLocal(string? dataDirectory, DataFiles? files = null)
+        => new(new LocalPrimaryAnalytics(dataDirectory, files: files), new LocalSecondaryAnalytics(dataDirectory, files: files));
 
     /// <summary>The current world's services.</summary>
     public static Platform Current => For(World.Current ?? throw new InvalidOperationException("no world is current: create a World first"));
 
-    public static Platform For(World world) => ByWorld.GetValue(world, static w => CreateLocal(w.services.dataDirectory));
+    public static Platform For(World world) => ByWorld.GetValue(world, static w => CreateLocal(w.services.dataDirectory, w.services.files));
 
     public static void Use(World world, Platform platform) => ByWorld.AddOrUpdate(world, platform);
 }

@@ -11,6 +11,6 @@ public static class GameWorld
         preferencesFileName = GameProduct.PreferencesFile,
         dataDirectory = dataDirectory,
         // analytics and the wall clock write beside the preferences, in the same folder
-        attach = world => Platform.Use(world, Platform.CreateLocal(dataDirectory)),
+        attach = world => Platform.Use(world, Platform.CreateLocal(dataDirectory, world.services.files)),
     };
 }

@@ -31,4 +31,40 @@ public class FileLogSinkTests
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_log_on_a_full_disk_never_throws_says_so_once_on_the_console_and_catches_up_when_there_is_room()
+    {
+        // /dev/full refuses every write with "No space left on device", as a full disk does.
+        if (!File.Exists("/dev/full")) return;
+        var folder = Path.Combine(Path.GetTempPath(), "morvane-log-test-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(folder, "logs", "morvane.log");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.CreateSymbolicLink(file, "/dev/full");
+        var console = new StringWriter();
+        try
+        {
+            using (var sink = new FileLogSink(folder, console))
+            {
+                sink.Write(LogLevel.Error, "first");
+                for (var i = 0; i < 200; i++) sink.Write(LogLevel.Info, "filler " + i + new string('x', 100));
+                sink.Write(LogLevel.Warning, "second");
+                sink.Flush();
+                Assert.True(sink.failedWrites >= 2);
+
+                File.Delete(file);
+                sink.Write(LogLevel.Error, "third");
+                var messages = File.ReadAllLines(file).Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..]).ToList();
+                Assert.Equal(["first", "second", "third"], messages.Where(m => m is "first" or "second" or "third"));
+                Assert.Equal(200, messages.Count(m => m.StartsWith("filler ", StringComparison.Ordinal)));
+            }
+            var complaints = console.ToString().ReplaceLineEndings("\n").Split('\n').Where(l => l.Contains("morvane.log", StringComparison.Ordinal)).ToArray();
+            Assert.Single(complaints);
+            Assert.Contains("No space left on device", complaints[0]);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
 }

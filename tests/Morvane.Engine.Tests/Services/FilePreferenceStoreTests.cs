@@ -144,6 +144,39 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(damaged, File.ReadAllText(_folder.File(DamagedName)));
     }
 
+    // Byte for byte: a character below U+0100 stands for the byte of that value, so the fixtures can
+    // hold what no valid UTF-8 text can. A good key comes first to show nothing of a damaged file is kept.
+    public static TheoryData<string> BrokenCharacterFiles => new()
+    {
+        "{\"gems\": 9, \"a\": \"\u00ff\u00fe\"}",               // bytes that are no UTF-8 at all
+        "{\"gems\": 9, \"a\": \"\u00c3\"}",                     // a sequence cut short
+        "{\"gems\": 9, \"a\": \"\u00c0\u00af\"}",               // an overlong form of "/"
+        "{\"gems\": 9, \"a\": \"\u00ed\u00a0\u0080\"}",         // a surrogate spelt out in UTF-8
+        "{\"gems\": 9, \"\u00ff\": 1}",                          // the broken byte in a name
+        "{\"gems\": 9, \"a\": \"\\ud800\"}",                    // an escaped lone high surrogate
+        "{\"gems\": 9, \"a\": \"\\udc00x\"}",                   // an escaped lone low surrogate
+        "{\"gems\": 9, \"a\": \"\\ud800\\u0041\"}",            // a high surrogate with no low one after it
+        "{\"gems\": 9, \"\\ud800\": 1}",                        // a lone surrogate in a name
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenCharacterFiles))]
+    public void A_file_with_a_broken_character_is_set_aside_like_any_damaged_file(string bytes)
+    {
+        var damaged = System.Text.Encoding.Latin1.GetBytes(bytes);
+        File.WriteAllBytes(Main, damaged);
+        _folder.Write("prefs.json.bak", "{ \"gems\": 40 }");
+
+        var store = Open();
+        Assert.Equal(40, store.GetInt("gems", 0));
+        Assert.False(store.HasKey("a"));
+        Assert.Equal(damaged, File.ReadAllBytes(_folder.File(DamagedName)));
+        Assert.NotEmpty(_log.Messages(LogLevel.Error));
+
+        store.Save();
+        Assert.Equal(40, Open().GetInt("gems", 0));
+    }
+
     [Fact]
     public void Damaged_file_and_backup_are_both_kept_and_the_store_starts_empty()
     {
@@ -204,6 +237,45 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetInt("gems", 5);
         store.Save();
         Assert.Equal(original, File.ReadAllText(_folder.File(DamagedName)));
+    }
+
+    [Fact]
+    public void A_full_disk_keeps_the_last_good_file_and_the_changes_are_written_once_there_is_room()
+    {
+        var disk = new QuotaDataFiles();
+        var now = Stamp;
+        var store = new FilePreferenceStore(_folder.path, "prefs.json", () => now, disk);
+        store.SetInt("gems", 10);
+        store.Save();
+        var good = File.ReadAllBytes(Main);
+
+        disk.spaceLeft = 5;
+        store.SetInt("gems", 20);
+        store.Save();
+        store.SetString("gameProgress_Classic", "{\"score\":12}");
+        store.Save();
+        Assert.Equal(2, store.failedWrites);
+
+        // Nothing new and no time passed: the disk is left alone until the retry is due, or at quit.
+        store.Save();
+        Assert.Equal(2, store.failedWrites);
+        store.SaveNow();
+        Assert.Equal(3, store.failedWrites);
+
+        Assert.Equal(good, File.ReadAllBytes(Main));
+        Assert.False(File.Exists(_folder.File("prefs.json.tmp")));
+        Assert.Equal(20, store.GetInt("gems", 0));
+        Assert.Contains(QuotaDataFiles.NoSpaceMessage, Assert.Single(_log.Messages(LogLevel.Error)));
+
+        disk.spaceLeft = null;
+        now += FilePreferenceStore.RetryInterval;
+        store.Save();
+        Assert.False(store.hasUnsavedChanges);
+        var again = Open();
+        Assert.Equal(20, again.GetInt("gems", 0));
+        Assert.Equal("{\"score\":12}", again.GetString("gameProgress_Classic", ""));
+        Assert.Equal(good, File.ReadAllBytes(Backup));
+        Assert.True(_log.Contains(LogLevel.Info, "again after 3 failed writes"));
     }
 
     [Fact]

@@ -37,6 +37,30 @@ public sealed class AnalyticsTests : IDisposable
         finally { CultureInfo.CurrentCulture = culture; }
     }
 
+    public static TheoryData<object, string> NumbersThatFormatWithAnExponent => new()
+    {
+        { 1e20, "100000000000000000000" },
+        { 1e16, "10000000000000000" },
+        { 1e-7, "0.0000001" },
+        { -2.5e-10, "-0.00000000025" },
+        { 1e-7f, "0.0000001" },
+        { 123456789012f, "123456790000" },
+        { 1.5e300, "15" + new string('0', 299) },
+        { double.Epsilon, "0." + new string('0', 323) + "5" },
+        { 0.1 + 0.2, "0.30000000000000004" },
+        { 12345.678f, "12345.678" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumbersThatFormatWithAnExponent))]
+    public void Numbers_are_written_in_plain_decimals_to_both_services(object value, string plain)
+    {
+        Assert.Equal(plain, Analytics.ToText(value));
+        var secondary = new LocalSecondaryAnalytics(null, () => DateTime.UnixEpoch);
+        secondary.LogEvent("rate_ok", new Dictionary<string, object> { { "value", value } });
+        Assert.EndsWith($"\"parameters\":{{\"value\":{plain}}}}}", Assert.Single(secondary.memoryLines));
+    }
+
     [Fact]
     public void No_set_gives_no_list_and_an_empty_set_an_empty_list()
     {

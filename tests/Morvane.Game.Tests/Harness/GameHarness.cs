@@ -14,6 +14,7 @@ public sealed partial class GameHarness : IDisposable
 
     private readonly int? _seed;
     private readonly Action<WorldServices>? _configure;
+    private readonly DataFiles _files;
     private Vector2 _pointerCanvas;
     private bool _pointerDown;
     private bool _disposed;
@@ -29,10 +30,12 @@ public sealed partial class GameHarness : IDisposable
 
     /// <param name="seed">Seed of every random generator; null for the platform default.</param>
     /// <param name="configure">Adjusts the services of every run before the scene is built.</param>
-    public GameHarness(int? seed = DefaultSeed, Action<WorldServices>? configure = null)
+    /// <param name="files">The disk under the data folder, kept across restarts; a <see cref="QuotaDataFiles"/> can run out of room.</param>
+    public GameHarness(int? seed = DefaultSeed, Action<WorldServices>? configure = null, DataFiles? files = null)
     {
         _seed = seed;
         _configure = configure;
+        _files = files ?? new DataFiles();
         dataDirectory = Path.Combine(Path.GetTempPath(), "morvane-game-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
         Start();
@@ -46,6 +49,7 @@ public sealed partial class GameHarness : IDisposable
         recipe.audio = audio;
         recipe.log = log;
         recipe.randomSeed = _seed;
+        recipe.files = _files;
         world = recipe.Build();
         var services = world.services;
         preferences = (FilePreferenceStore)services.preferences;
@@ -144,7 +148,7 @@ public sealed partial class GameHarness : IDisposable
     public void Restart()
     {
         world.SendApplicationQuit();
-        preferences.Save();
+        preferences.SaveNow();
         world.Dispose();
         Start();
     }
