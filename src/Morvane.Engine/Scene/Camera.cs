@@ -24,6 +24,13 @@ public sealed class Camera
         return new Vector3(center.x + (screen.x - px.x / 2f) * u, center.y + (screen.y - px.y / 2f) * u, screen.z);
     }
 
+    /// <summary>The world point under a pixel, on the z = 0 plane where the interface and the board live.</summary>
+    public Vector3 ScreenToWorldPlane(Vector2 screen)
+    {
+        var w = ScreenToWorldPoint(new Vector3(screen.x, screen.y, 0f));
+        return new Vector3(w.x, w.y, 0f);
+    }
+
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var px = Pixels;

@@ -83,7 +83,7 @@ public sealed class EventSystem : Behaviour, IInputProcessor
 
     private Vector2 ToWorld(Vector2 screen)
     {
-        var w = gameObject.world.camera.ScreenToWorldPoint(new Vector3(screen.x, screen.y, 0f));
+        var w = gameObject.world.camera.ScreenToWorldPlane(screen);
         return new Vector2(w.x, w.y);
     }
 

@@ -47,6 +47,8 @@ public class Block : Behaviour
     {
         blockImage!.sprite = sprite;
         blockImage.enabled = true;
+        // Load-bearing: a previewed cell counts as filled until Reset, so the next drag step (and the
+        // drop) sees the lines that the cells under the piece complete. Lines light up one step after cells.
         isFilled = true;
     }
 

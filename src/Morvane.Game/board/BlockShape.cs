@@ -76,11 +76,7 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     public RectTransform? GetBlockInsideGrid(int index)
         => index < transform.childCount ? transform.GetChild(index) as RectTransform : null;
 
-    private static Vector3 PointerWorld(PointerEventData eventData)
-    {
-        var w = Camera.main.ScreenToWorldPoint(new Vector3(eventData.position.x, eventData.position.y, 0));
-        return new Vector3(w.x, w.y, 0);
-    }
+    private static Vector3 PointerWorld(PointerEventData eventData) => Camera.main.ScreenToWorldPlane(eventData.position);
 
     private static bool RotationMode => GamePlayUI.Instance.currentModeSettings is { allowRotation: true };
 

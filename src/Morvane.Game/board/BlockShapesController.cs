@@ -66,6 +66,7 @@ public class BlockShapesController : Behaviour
         if (mode.standardShapeAllowed) AppendWeighted(ui.GetStandardBlockShapesInfo(), standard, 1, advancedFlag: false);
 
         var ratio = (totalShapesPlacedCurrentGame + 3) / nbChangePool;
+        // The "algo" lines stay in the log on purpose: they are how a tuning of the difficulty is checked in a play log.
         Debug.Log("algo totalShapesPlacedCurrentGame: " + totalShapesPlacedCurrentGame);
         Debug.Log("algo ratio difficulte: " + ratio);
 

@@ -57,13 +57,13 @@ public class BoardGenerator : Behaviour
         {
             RestoreCells(progressData, gamePlay, n);
             RestoreBombs(progressData, gamePlay, n);
-            Analytics.LogEvent("saved_level", new Dictionary<string, object> { { "mode", ui.currentGameMode } });
+            Analytics.LogEvent(Analytics.ANALYTICS_SAVED_LEVEL_EVENT, new Dictionary<string, object> { { Analytics.MODE_KEY, ui.currentGameMode } });
         }
         else
         {
-            Analytics.LogEvent("new_level", new Dictionary<string, object>
+            Analytics.LogEvent(Analytics.ANALYTICS_NEW_LEVEL_EVENT, new Dictionary<string, object>
             {
-                { "mode", ui.currentGameMode },
+                { Analytics.MODE_KEY, ui.currentGameMode },
                 { Analytics.GetNbGamesKey(ui.currentGameMode), Prefs.GetNbGames(ui.currentGameMode) },
                 { Analytics.USER_NB_GAMES, Prefs.GetNbGames(GameMode.All) },
             });

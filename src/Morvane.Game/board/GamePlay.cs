@@ -12,6 +12,17 @@ namespace Morvane;
 public class GamePlay : Singleton<GamePlay>
 {
     private const float ClearStepSeconds = 0.03f;
+    /// <summary>Bombs dim to this while the rescue offer is up, and come back to full on a rescue.</summary>
+    private const float DimmedBombAlpha = 0.5f;
+    private const float BombFadeSeconds = 1.0f;
+    /// <summary>A rescued Timed game gets this much time back.</summary>
+    private const float RescueSeconds = 15f;
+    /// <summary>Defusing bombs plays the biggest line-break sound, the one for four lines and more.</summary>
+    private const int DefuseSoundLines = 4;
+    /// <summary>A rescue of a full board clears this many rows and as many columns across its middle.</summary>
+    private const int RescueLines = 3;
+    /// <summary>A rescue from a blast defuses every bomb at or below this count, not just the one that went off.</summary>
+    private const int CriticalBombCounter = 4;
     private static readonly WaitForSeconds ClearStep = new(ClearStepSeconds);
 
     public BoardGenerator? boardGenerator;
@@ -160,7 +171,7 @@ public class GamePlay : Singleton<GamePlay>
 
     public void FadeOutAllBoardBlocks() { foreach (var b in GetAllBlocks()) b.FadeOut(); }
     public void FadeInAllBoardBlocks() { foreach (var b in GetAllBlocks()) b.FadeIn(); }
-    public void FadeOutAllBoardBombs() { foreach (var b in GetAllBombs()) setChildrenBomb(b.gameObject, 0.5f); }
+    public void FadeOutAllBoardBombs() { foreach (var b in GetAllBombs()) setChildrenBomb(b.gameObject, DimmedBombAlpha); }
     public void FadeInAllBoardBombs() { foreach (var b in GetAllBombs()) setChildrenBomb(b.gameObject, 1.0f); }
 
     public void setChildrenBomb(GameObject gameObject, float alpha)
@@ -170,7 +181,7 @@ public class GamePlay : Singleton<GamePlay>
         var image = cell.GetChild(0);
         if (image.childCount == 0) return;
         var bombImage = image.GetChild(0).gameObject.GetComponent<Image>();
-        bombImage?.SetAlpha(alpha, 1.0f);
+        bombImage?.SetAlpha(alpha, BombFadeSeconds);
     }
 
     public void PlaceBombAtRandomPlace()
@@ -201,10 +212,10 @@ public class GamePlay : Singleton<GamePlay>
                 return;
             case GameOverReason.TIME_OVER:
                 if (ui.currentGameMode != GameMode.Timed) return;
-                ui.timeModeProgresssBar?.AddTime(15f);
+                ui.timeModeProgresssBar?.AddTime(RescueSeconds);
                 break;
             case GameOverReason.BOMB_BLAST:
-                AudioController.Instance.PlayLineBreakSound(4);
+                AudioController.Instance.PlayLineBreakSound(DefuseSoundLines);
                 RemoveCriticalBombs();
                 break;
             default:
@@ -215,16 +226,18 @@ public class GamePlay : Singleton<GamePlay>
 
     public void ClearBoardLinesForRescue()
     {
-        var lines = GetMiddleLinesFromGrid(3);
+        var lines = GetMiddleLinesFromGrid(RescueLines);
         ClearRows(lines);
         ClearColumns(lines);
-        if (2 * lines.Count > 0) AudioController.Instance.PlayLineBreakSound(2 * lines.Count);
+        // the same lines are cleared as rows and as columns, so the sound is for twice as many
+        var cleared = 2 * lines.Count;
+        if (cleared > 0) AudioController.Instance.PlayLineBreakSound(cleared);
     }
 
     public void RemoveCriticalBombs()
     {
         foreach (var info in GetAllBombInfo())
-            if (info.remainCounter <= 4) allRows[info.rowId][info.columnId].ClearBombExplicitly();
+            if (info.remainCounter <= CriticalBombCounter) allRows[info.rowId][info.columnId].ClearBombExplicitly();
     }
 
     /// <summary>The noOfLines consecutive lines nearest the middle (one step towards 0 on an even board).</summary>

@@ -186,7 +186,7 @@ public class GamePlayUI : Singleton<GamePlayUI>
             OnGameOver();
             yield break;
         }
-        Analytics.LogEvent("print_rescue", new Dictionary<string, object> { { "mode", currentGameMode } });
+        Analytics.LogEvent(Analytics.ANALYTICS_AUTOPRINT_RESCUE_EVENT, new Dictionary<string, object> { { Analytics.MODE_KEY, currentGameMode } });
         var screen = UIController.Instance.rescueGameScreen;
         if (screen == null) { OnGameOver(); yield break; }
         screen.Activate(true);
@@ -201,7 +201,7 @@ public class GamePlayUI : Singleton<GamePlayUI>
         IsLossDecided = false;
         gamePlay!.PerfromRescueAction(currentGameOverReason);
         rescueDone = true;
-        Analytics.LogEvent("rescue_done", new Dictionary<string, object> { { "mode", currentGameMode } });
+        Analytics.LogEvent(Analytics.ANALYTICS_RESCUE_DONE_EVENT, new Dictionary<string, object> { { Analytics.MODE_KEY, currentGameMode } });
         GameProgressTracker.Instance.SaveProgressExplicitly();
         gamePlay.blockShapeController!.UpdateShapeContainers();
     }
@@ -211,11 +211,11 @@ public class GamePlayUI : Singleton<GamePlayUI>
     public void OnGameOver()
     {
         var score = scoreManager?.Score ?? 0;
-        Analytics.LogEvent("game_over", new Dictionary<string, object>
+        Analytics.LogEvent(Analytics.ANALYTICS_GAME_OVER_EVENT, new Dictionary<string, object>
         {
-            { "mode", currentGameMode },
-            { "score", score },
-            { "line_completed", totalLinesCompleted },
+            { Analytics.MODE_KEY, currentGameMode },
+            { Analytics.SCORE_KEY, score },
+            { Analytics.LINE_COMPLETED_KEY, totalLinesCompleted },
         });
         OnGameOverEvent?.Invoke(currentGameMode);
         UIController.Instance.gameOverScreen?.GetComponent<GameOver>()?.SetGameData(currentGameOverReason, score, totalLinesCompleted, currentGameMode);

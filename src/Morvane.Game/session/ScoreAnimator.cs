@@ -5,6 +5,9 @@ namespace Morvane;
 /// <summary>The floating "+N" line bonus, shown near the finger in the colour of the piece.</summary>
 public class ScoreAnimator : Behaviour
 {
+    /// <summary>World units between the finger and the bonus, so the finger never hides it.</summary>
+    private const float RiseAboveFinger = 1f;
+
     public Text? txtAnimatingScore;
     public Animator? scoereAnim;
 
@@ -23,8 +26,7 @@ public class ScoreAnimator : Behaviour
 
     public void Animate(int score, string spriteTag)
     {
-        var w = Camera.main.ScreenToWorldPoint(Input.mousePosition);
-        transform.position = new Vector3(w.x, w.y + 1f, 0);
+        transform.position = Camera.main.ScreenToWorldPlane(Input.mousePosition) + new Vector3(0f, RiseAboveFinger, 0f);
         if (txtAnimatingScore != null)
         {
             txtAnimatingScore.text = "+" + score;

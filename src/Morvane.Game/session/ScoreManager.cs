@@ -66,8 +66,7 @@ public class ScoreManager : Behaviour
     public void ShowScoreAnimation()
     {
         if (scoreAnimator == null) return;
-        var w = Camera.main.ScreenToWorldPoint(Input.mousePosition);
-        scoreAnimator.transform.position = new Vector3(w.x, w.y, 0);
+        scoreAnimator.transform.position = Camera.main.ScreenToWorldPlane(Input.mousePosition);
     }
 
     public void ResetGame()

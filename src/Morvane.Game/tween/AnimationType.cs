@@ -3,7 +3,8 @@ namespace Morvane.UITween;
 /// <summary>
 /// The placement property a transform tween writes. The values are stored in scenes and settings,
 /// so they never move; several (the RotateTo and RotateBy family, Alpha, Color, FillAmount) write nothing
-/// through the transform tweeners and exist only so old data keeps its meaning.
+/// through the transform tweeners and exist only so old data keeps its meaning. RotateByZ is the
+/// exception: it turns about z exactly as LocalRotationToZ does. What each one writes is in QelTweenProperties.
 /// </summary>
 public enum AnimationType
 {
