@@ -30,7 +30,10 @@ public sealed class HostSession : IDisposable
         if (problem != null) log.Write(LogLevel.Error, $"no data folder ({problem}); preferences are kept in memory only and not saved");
         else log.Write(LogLevel.Info, $"data folder: {folder}");
         application = new DesktopApplicationHost(hasWindow);
+        this.hasWindow = hasWindow;
     }
+
+    public bool hasWindow { get; }
 
     /// <summary>Creates the world with its services; the font metrics are set before any scene exists.</summary>
     public World CreateWorld(IFontMetrics fontMetrics, IAudioOutput audio, Func<double>? realtime, Vector2 screenSize)
@@ -45,6 +48,7 @@ public sealed class HostSession : IDisposable
         recipe.application = application;
         recipe.afterQuit = log.Flush;
         world = recipe.Build();
+        if (hasWindow) Platform.For(world).urlOpener = new DesktopUrlOpener();
         preferences = world.services.preferences;
         return world;
     }

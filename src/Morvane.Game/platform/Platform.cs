@@ -21,6 +21,8 @@ public sealed class Platform
     public IClock clock = new SystemClock();
     /// <summary>HTTP GET with a timeout and a size cap, off the main thread.</summary>
     public IWebRequests web = new HttpWebRequests();
+    /// <summary>Where web addresses go. Without a window nobody could see a browser, so the default only records them.</summary>
+    public UrlOpener urlOpener = new RecordingUrlOpener();
 
     public Platform(IPrimaryAnalytics primaryAnalytics, ISecondaryAnalytics secondaryAnalytics)
     {
