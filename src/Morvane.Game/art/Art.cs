@@ -13,29 +13,71 @@ public static class Art
     public const string BombTag = "bomb";
     public const string BoardPlateTag = "boardPlate";
 
-    public static Sprite? Backdrop => Sprite("backdrop");
-    public static Sprite? EmptyCell => Sprite(EmptyCellTag);
-    public static Sprite? Bomb => Sprite(BombTag);
-    public static Sprite? BoardPlate => Sprite(BoardPlateTag);
-    public static Sprite? Panel => Sprite("panel");
-    public static Sprite? Button => Sprite("button");
-    public static Sprite? RoundButton => Sprite("roundButton");
-    public static Sprite? Pill => Sprite("pill");
-    public static Sprite? Circle => Sprite("circle");
-    public static Sprite? Ring => Sprite("ring");
-    public static Sprite? Star => Sprite("star");
-    public static Sprite? Gem => Sprite("gem");
+    public static ThemeSprite Backdrop => Sprite("backdrop");
+    public static ThemeSprite EmptyCell => Sprite(EmptyCellTag);
+    public static ThemeSprite Bomb => Sprite(BombTag);
+    public static ThemeSprite BoardPlate => Sprite(BoardPlateTag);
+    public static ThemeSprite Panel => Sprite("panel");
+    public static ThemeSprite Button => Sprite("button");
+    public static ThemeSprite RoundButton => Sprite("roundButton");
+    public static ThemeSprite Pill => Sprite("pill");
+    public static ThemeSprite Circle => Sprite("circle");
+    public static ThemeSprite Ring => Sprite("ring");
+    public static ThemeSprite Star => Sprite("star");
+    public static ThemeSprite Gem => Sprite("gem");
 
-    public static Color Gold => ThemeManager.Instance.GetThemeColorWithTag("Gold");
-    public static Color ButtonTint => ThemeManager.Instance.GetThemeColorWithTag("ButtonTint");
-    public static Color TimerFill => ThemeManager.Instance.GetThemeColorWithTag("TimerFill");
-    public static Color Ink => ThemeManager.Instance.GetThemeColorWithTag("Ink");
+    public static ThemeColor Gold => Colour("Gold");
+    /// <summary>Text on a gold banner.</summary>
+    public static ThemeColor OnGold => Colour("OnGold");
+    public static ThemeColor TimerFill => Colour("TimerFill");
+    /// <summary>The track the timer's fill runs in.</summary>
+    public static ThemeColor TimerTrack => Colour("TimerTrack");
+    /// <summary>Dark text on a dialog's card.</summary>
+    public static ThemeColor Ink => Colour("Ink");
+    /// <summary>Quiet text on a dialog's card (labels beside the figures).</summary>
+    public static ThemeColor Muted => Colour("Muted");
+    /// <summary>Text straight on the backdrop: the score, the title.</summary>
+    public static ThemeColor HudText => Colour("HudText");
+    /// <summary>Labels and icons on coloured buttons.</summary>
+    public static ThemeColor ButtonText => Colour("ButtonText");
+    /// <summary>The drop shadow under labels.</summary>
+    public static ThemeColor Shadow => Colour("Shadow");
+    /// <summary>A translucent disc or sheen laid over a coloured button.</summary>
+    public static ThemeColor Sheen => Colour("Sheen");
     /// <summary>The colour of a dialog's main (go-ahead) button.</summary>
-    public static Color PopUpButton => ThemeManager.Instance.GetThemeColorWithTag("PopUpButton");
+    public static ThemeColor PopUpButton => Colour("PopUpButton");
     /// <summary>The colour of a dialog's title ribbon.</summary>
-    public static Color PopUpTitle => ThemeManager.Instance.GetThemeColorWithTag("PopUpTitle");
+    public static ThemeColor PopUpTitle => Colour("PopUpTitle");
+    /// <summary>Text on a dialog's title ribbon.</summary>
+    public static ThemeColor PopUpText => Colour("PopUpText");
     /// <summary>The warm accent of buttons that spend or earn something.</summary>
-    public static Color UnlockThemeButton => ThemeManager.Instance.GetThemeColorWithTag("UnlockThemeButton");
+    public static ThemeColor UnlockThemeButton => Colour("UnlockThemeButton");
+    /// <summary>A second, calmer accent (pause, home).</summary>
+    public static ThemeColor AccentButton => Colour("AccentButton");
+    /// <summary>A button that steps back without doing anything (no, cancel).</summary>
+    public static ThemeColor NeutralButton => Colour("NeutralButton");
+    /// <summary>The close button on a dialog's corner.</summary>
+    public static ThemeColor CloseButton => Colour("CloseButton");
+    /// <summary>The fourth mode's button.</summary>
+    public static ThemeColor ModeAdvance => Colour("ModeAdvance");
+    /// <summary>The face of a dialog's card.</summary>
+    public static ThemeColor PanelFace => Colour("PanelFace");
+    /// <summary>A soft row or well on a card.</summary>
+    public static ThemeColor SoftRow => Colour("SoftRow");
+    /// <summary>The veil over the screen behind a dialog.</summary>
+    public static ThemeColor Dim => Colour("Dim");
+    /// <summary>Something gone wrong: the loss ribbon, the heart.</summary>
+    public static ThemeColor Danger => Colour("Danger");
+    /// <summary>A pale ring behind a big icon on a card.</summary>
+    public static ThemeColor Halo => Colour("Halo");
+    /// <summary>A dark capsule behind a figure (the gem counter, the reward).</summary>
+    public static ThemeColor Capsule => Colour("Capsule");
+    /// <summary>A floating message or tip over the board.</summary>
+    public static ThemeColor Bubble => Colour("Bubble");
+    /// <summary>The ring that pulses round a bomb about to go off.</summary>
+    public static ThemeColor BombRing => Colour("BombRing");
+    /// <summary>The glow behind a new best score.</summary>
+    public static ThemeColor Glow => Colour("Glow");
 
     /// <summary>A white line icon by name ("home", "pause", "play", ...; see <see cref="IconNames"/>).</summary>
     public static Sprite? Icon(string name) => PictureCache.Current.Get(new PictureRecipe("icon", Color.white, 0, name));
@@ -50,5 +92,7 @@ public static class Art
     public static Task<(PictureRecipe recipe, Sprite? sprite)[]> PaintThemeAhead()
         => PictureCache.Current.PaintAhead(ThemeManager.Instance.CurrentPictureRecipes());
 
-    private static Sprite? Sprite(string tag) => ThemeManager.Instance.GetThemeSpriteWithTag(tag);
+    private static ThemeSprite Sprite(string tag) => ThemeSprite.Tag(tag);
+
+    private static ThemeColor Colour(string tag) => ThemeColor.Tag(tag);
 }

@@ -4,51 +4,178 @@ using Morvane.Utils;
 namespace Morvane;
 
 /// <summary>
-/// Hands out the current theme's colours and pictures by tag. Pictures are painted the first time a
-/// tag is asked for. A missing tag is a data fault: it is logged once and answered with white or none,
-/// so the screen still comes up.
+/// Hands out the current theme's colours and pictures by tag and changes the theme. Pictures are
+/// painted the first time a tag is asked for and kept with the theme, so switching back is free.
+/// A theme that lacks any tag of the fallback theme is not offered: every element asks for one of
+/// those, and a lookup of a missing tag has nothing sensible to answer.
 /// </summary>
 public sealed class ThemeManager : Singleton<ThemeManager>
 {
     public const string FallbackThemeName = "UIThemes/DefaultTheme";
+    public const string CurrentThemeKey = "currentThemeName";
+    public const string UnlockStatusKeyPrefix = "ThemeUnlockStatus_";
 
     public string currentThemeName = "";
     public UIThemeSettings? uiThemeSettings;
     public UITheme? currentUITheme;
+    public bool hasInitialised;
     public bool UIThemeEnabled;
 
+    /// <summary>Raised once, when the starting theme is known.</summary>
+    public static event Action<string>? OnThemeInitializedEvent;
+    /// <summary>Raised on every change of theme, with the new theme's name.</summary>
+    public static event Action<string>? OnThemeChangedEvent;
+
+    static ThemeManager() => StaticEvents.Register(static () =>
+    {
+        OnThemeInitializedEvent = null;
+        OnThemeChangedEvent = null;
+    });
+
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly HashSet<UITheme> _checked = new();
+    private readonly HashSet<UITheme> _complete = new();
+    private UITheme? _fallback;
 
     protected override void Awake()
     {
         base.Awake();
         if (IsDuplicate) return;
         uiThemeSettings ??= Resources.Load<UIThemeSettings>("UIThemeSettings");
-        if (uiThemeSettings is not { useUIThemes: true })
+        if (uiThemeSettings is null)
         {
-            currentUITheme = Resources.Load<UITheme>(FallbackThemeName);
+            Debug.LogError($"themes: the catalogue \"UIThemeSettings\" could not be read; drawing with {FallbackThemeName}");
+            currentUITheme = Fallback();
+            return;
+        }
+        if (!uiThemeSettings.useUIThemes)
+        {
+            currentUITheme = Fallback();
             return;
         }
         UIThemeEnabled = true;
-        ApplyStartingTheme(uiThemeSettings);
+        Initialise();
     }
 
-    // The player's stored choice joins this once themes can be picked; until then the
-    // catalogue's default free theme is the one in use.
-    private void ApplyStartingTheme(UIThemeSettings settings)
+    public static string UnlockStatusKey(string themeName) => UnlockStatusKeyPrefix + themeName;
+
+    public void Initialise()
     {
+        if (hasInitialised) return;
+        var settings = uiThemeSettings ??= Resources.Load<UIThemeSettings>("UIThemeSettings");
+        var chosen = settings is null ? null : StartingTheme(settings);
+        if (chosen is null)
+        {
+            Debug.LogError($"themes: \"UIThemeSettings\" offers no complete free theme; drawing with {FallbackThemeName}");
+            currentThemeName = "";
+            currentUITheme = Fallback();
+        }
+        else
+        {
+            currentThemeName = chosen.themeName;
+            currentUITheme = chosen.uiTheme;
+        }
+        uiThemeSettings = null;
+        hasInitialised = true;
+        OnThemeInitializedEvent?.Invoke(currentThemeName);
+    }
+
+    /// <summary>
+    /// The stored theme when it is still offered, else the catalogue's default free theme. A stored
+    /// name that no longer names an offered theme, or a default past the free themes, would otherwise
+    /// leave the game without a theme for good; the first free theme stands in, and the log says why.
+    /// </summary>
+    private ThemeConfig? StartingTheme(UIThemeSettings settings)
+    {
+        if (PlayerPrefs.HasKey(CurrentThemeKey))
+        {
+            var stored = PlayerPrefs.GetString(CurrentThemeKey);
+            foreach (var config in settings.allThemeConfigs)
+                if (config.themeName == stored && IsListed(config)) return config;
+            var free = FirstFree(settings);
+            Debug.LogWarning($"themes: the stored theme \"{stored}\" is not offered; using \"{free?.themeName}\"");
+            if (free is not null) PlayerPrefs.SetString(CurrentThemeKey, free.themeName);
+            return free;
+        }
+        ThemeConfig? chosen = null;
         var eligible = 0;
         foreach (var config in settings.allThemeConfigs)
         {
-            if (!config.isEnabled || string.IsNullOrEmpty(config.themeName) || config.uiTheme is null || config.defaultStatus != 1) continue;
-            if (eligible++ != settings.defaultTheme) continue;
-            currentThemeName = config.themeName;
-            currentUITheme = config.uiTheme;
+            if (!IsListed(config) || config.defaultStatus != 1) continue;
+            if (eligible++ == settings.defaultTheme) { chosen = config; break; }
+        }
+        if (chosen is null)
+        {
+            chosen = FirstFree(settings);
+            if (chosen is not null)
+                Debug.LogWarning($"themes: no free theme number {settings.defaultTheme} in \"UIThemeSettings\"; using \"{chosen.themeName}\"");
+        }
+        if (chosen is not null) PlayerPrefs.SetString(CurrentThemeKey, chosen.themeName);
+        return chosen;
+    }
+
+    private ThemeConfig? FirstFree(UIThemeSettings settings)
+    {
+        foreach (var config in settings.allThemeConfigs)
+            if (IsListed(config) && config.defaultStatus == 1) return config;
+        return null;
+    }
+
+    /// <summary>Whether the selection screen lists a theme: enabled, named, and with every tag an element asks for.</summary>
+    public bool IsListed(ThemeConfig config)
+        => config.isEnabled && !string.IsNullOrEmpty(config.themeName) && config.uiTheme is not null && IsComplete(config.themeName, config.uiTheme);
+
+    /// <summary>The themes the selection screen offers, in catalogue order.</summary>
+    public List<ThemeConfig> GetListedThemes()
+    {
+        var list = new List<ThemeConfig>();
+        var settings = Resources.Load<UIThemeSettings>("UIThemeSettings");
+        if (settings is null) return list;
+        foreach (var config in settings.allThemeConfigs)
+            if (IsListed(config)) list.Add(config);
+        return list;
+    }
+
+    private bool IsComplete(string name, UITheme theme)
+    {
+        if (_checked.Contains(theme)) return _complete.Contains(theme);
+        _checked.Add(theme);
+        var reference = Fallback();
+        if (reference is null || ReferenceEquals(reference, theme)) { _complete.Add(theme); return true; }
+        var missing = new List<string>();
+        foreach (var tag in reference.colorTags)
+            if (Array.FindIndex(theme.colorTags, t => t.tagName == tag.tagName) < 0) missing.Add(tag.tagName);
+        foreach (var tag in reference.spriteTags)
+            if (Array.FindIndex(theme.spriteTags, t => t.tagName == tag.tagName && t.picture is not null) < 0) missing.Add(tag.tagName);
+        if (missing.Count == 0) { _complete.Add(theme); return true; }
+        Debug.LogWarning($"themes: the theme \"{name}\" lacks the tags {string.Join(", ", missing)}; it is not offered");
+        return false;
+    }
+
+    private UITheme? Fallback() => _fallback ??= Resources.Load<UITheme>(FallbackThemeName);
+
+    public void SetTheme(ThemeConfig themeSetting)
+    {
+        if (themeSetting.uiTheme is null)
+        {
+            Debug.LogWarning($"themes: \"{themeSetting.themeName}\" has no theme to apply");
             return;
         }
-        // A catalogue without its default theme would leave the board blank; the fallback keeps it drawable.
-        Debug.LogError($"themes: no free theme number {settings.defaultTheme} in \"UIThemeSettings\"; using {FallbackThemeName}");
-        currentUITheme = Resources.Load<UITheme>(FallbackThemeName);
+        currentUITheme = themeSetting.uiTheme;
+        currentThemeName = themeSetting.themeName;
+        PlayerPrefs.SetString(CurrentThemeKey, currentThemeName);
+        PaintAhead(currentUITheme);
+        OnThemeChangedEvent?.Invoke(currentThemeName);
+    }
+
+    /// <summary>A theme's pictures are painted side by side the first time it is applied, not one by one as elements ask.</summary>
+    private void PaintAhead(UITheme theme)
+    {
+        var cache = PictureCache.For(gameObject.world);
+        var recipes = new List<PictureRecipe>();
+        foreach (var tag in theme.spriteTags)
+            if (tag.tagSprite is null && tag.picture is not null) recipes.Add(tag.picture);
+        if (recipes.Count > 1) cache.Adopt(cache.PaintAhead(recipes));
     }
 
     public UITheme? GetCurrentTheme() => currentUITheme;
@@ -94,7 +221,7 @@ public sealed class ThemeManager : Singleton<ThemeManager>
 
     private void ReportMissing(string what, string tag)
     {
-        if (_reportedMissing.Add(what + "\n" + tag))
+        if (_reportedMissing.Add(what + "\n" + currentThemeName + "\n" + tag))
             Debug.LogWarning($"themes: the theme \"{currentThemeName}\" has no {what} tag \"{tag}\"");
     }
 }

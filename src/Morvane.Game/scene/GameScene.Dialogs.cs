@@ -5,20 +5,15 @@ namespace Morvane;
 /// <summary>The dialogs of the shell: a dimmed screen behind a card with a title ribbon and a close button.</summary>
 public sealed partial class GameScene
 {
-    private static readonly Color DialogCard = new(0.96f, 0.97f, 1f, 1f);
-    private static readonly Color Dim = new(0.02f, 0.03f, 0.09f, 0.74f);
-    private static readonly Color NeutralButton = new(0.55f, 0.6f, 0.75f, 1f);
-    private static readonly Color CloseRed = new(0.95f, 0.33f, 0.36f, 1f);
-
     /// <summary>A hidden dialog: the dim catches stray touches so nothing behind it reacts.</summary>
     private (GameObject screen, RectTransform card) Dialog(string name, Vector2 cardSize, string title)
     {
         var screen = UiFactory.Stretch(name, root).gameObject;
         screen.SetActive(false);
-        var dim = UiFactory.StretchedImage("Dim", screen.transform, null, Dim);
+        var dim = UiFactory.StretchedImage("Dim", screen.transform, null, Art.Dim);
         dim.raycastTarget = true;
 
-        var card = UiFactory.Image("Panel", screen.transform, cardSize, Art.Panel, DialogCard).rectTransform;
+        var card = UiFactory.Image("Panel", screen.transform, cardSize, Art.Panel, Art.PanelFace).rectTransform;
         var ribbon = UiFactory.Image("TitleBar", card, new Vector2(cardSize.x - 160, 132), Art.Button, Art.PopUpTitle, new Vector2(0, cardSize.y / 2 - 6));
         var text = ShadowedLabel(ribbon.transform, new Vector2(cardSize.x - 240, 96), title, 66, new Vector2(0, 6));
         text.name = "Title";
@@ -29,8 +24,8 @@ public sealed partial class GameScene
     private static Button CloseButton(RectTransform card, Action onClick)
     {
         var size = card.sizeDelta;
-        var button = UiFactory.Button("CloseButton", card, new Vector2(112, 112), Art.RoundButton, CloseRed, onClick, new Vector2(size.x / 2 - 26, size.y / 2 - 14));
-        UiFactory.Image("Icon", button.transform, new Vector2(56, 56), Art.Icon("close"), Color.white, new Vector2(0, 4));
+        var button = UiFactory.Button("CloseButton", card, new Vector2(112, 112), Art.RoundButton, Art.CloseButton, onClick, new Vector2(size.x / 2 - 26, size.y / 2 - 14));
+        UiFactory.Image("Icon", button.transform, new Vector2(56, 56), Art.Icon("close"), Art.ButtonText, new Vector2(0, 4));
         return button;
     }
 
@@ -53,7 +48,7 @@ public sealed partial class GameScene
         dialog.txtTitle = card.transform.Find("TitleBar/Title")!.GetComponent<Text>();
         dialog.txtDescription = UiFactory.Text("Description", card, new Vector2(760, 250), "", 54, Art.Ink, new Vector2(0, 40));
         var buttonSize = new Vector2(340, 140);
-        dialog.btnNegative = LabelButton("NegativeButton", card, buttonSize, NeutralButton, Tr("txtNo"), dialog.OnNegativeButtonPressed, new Vector2(-190, -200));
+        dialog.btnNegative = LabelButton("NegativeButton", card, buttonSize, Art.NeutralButton, Tr("txtNo"), dialog.OnNegativeButtonPressed, new Vector2(-190, -200));
         dialog.btnPositive = LabelButton("PositiveButton", card, buttonSize, Art.PopUpButton, Tr("txtYes"), dialog.OnPositiveButtonPressed, new Vector2(190, -200));
         dialog.btnConfirm = LabelButton("ConfirmButton", card, new Vector2(420, 140), Art.PopUpButton, Tr("txtOk"), dialog.OnConfirmButtonPressed, new Vector2(0, -200));
         dialog.btnNegativeText = dialog.btnNegative.transform.Find("Label")!.GetComponent<Text>();
@@ -73,17 +68,17 @@ public sealed partial class GameScene
         c.newsScreen = WaitingScreen("NewsScreen", "txtNews", Art.Icon("play"), Art.PopUpTitle);
         c.reviewScreen = WaitingScreen("ReviewAppScreen", "txtRateUs", Art.Star, Color.white);
         c.reviewRedirectScreen = WaitingScreen("FiveStarsRedirectScreen", "txtThankYou", Art.Star, Color.white);
-        c.selectThemeScreen = WaitingScreen("SelectTheme", "txtThemes", ThemeManager.Instance.GetBlockSpriteWithTag("b6"), Color.white);
+        c.selectThemeScreen = WaitingScreen("SelectTheme", "txtThemes", ThemeSprite.Tag("b6"), Color.white);
         c.dailyRewardScreen = WaitingScreen("DailyRewardScreen", "txtDailyReward", Art.Gem, Color.white);
         c.lanagueSelectionScreen = WaitingScreen("SelectLangauge", "txtLanguage", Art.Icon("settings"), Art.PopUpTitle);
         c.selectModeScreen = WaitingScreen("SelectMode", "txtModes", Art.Icon("play"), Art.PopUpTitle);
     }
 
-    private GameObject WaitingScreen(string name, string titleTag, Sprite? icon, Color iconColor)
+    private GameObject WaitingScreen(string name, string titleTag, ThemeSprite icon, ThemeColor iconColor)
     {
         var (screen, card) = Dialog(name, new Vector2(860, 820), Tr(titleTag));
         var closable = screen.AddComponent<ClosableScreen>();
-        var disc = UiFactory.Image("IconDisc", card, new Vector2(260, 260), Art.Circle, new Color(0.85f, 0.88f, 0.98f, 1f), new Vector2(0, 80));
+        var disc = UiFactory.Image("IconDisc", card, new Vector2(260, 260), Art.Circle, Art.SoftRow, new Vector2(0, 80));
         UiFactory.Image("Icon", disc.transform, new Vector2(170, 170), icon, iconColor);
         UiFactory.Text("Message", card, new Vector2(700, 90), Tr("txtComingSoon"), 58, Art.Ink, new Vector2(0, -150));
         LabelButton("OkButton", card, new Vector2(400, 136), Art.PopUpButton, Tr("txtOk"), closable.OnCloseButtonPressed, new Vector2(0, -300));

@@ -5,21 +5,6 @@ namespace Morvane;
 
 public sealed partial class GameScene
 {
-    /// <summary>The colours of the end screens, kept apart from the other screens' own.</summary>
-    private static class EndPalette
-    {
-        public static readonly Color Dim = new(0.02f, 0.03f, 0.09f, 0.74f);
-        public static readonly Color PanelFace = UiFactory.Hex("#FFFFFF");
-        public static readonly Color Muted = UiFactory.Hex("#8C92B4");
-        public static readonly Color SoftRow = UiFactory.Hex("#EEF0F9");
-        public static readonly Color Danger = UiFactory.Hex("#F2555A");
-        public static readonly Color Go = UiFactory.Hex("#3DBE5A");
-        public static readonly Color Blue = UiFactory.Hex("#4A7BF0");
-        public static readonly Color Indigo = UiFactory.Hex("#4E5BD0");
-        public static readonly Color Night = UiFactory.Hex("#2B3470");
-        public static readonly Color CloseGrey = UiFactory.Hex("#C4C9DE");
-    }
-
     partial void BuildEndScreens()
     {
         uiController.rescueGameScreen = BuildRescueScreen();
@@ -37,7 +22,7 @@ public sealed partial class GameScene
         var screen = UiFactory.Stretch(name, root).gameObject;
         screen.SetActive(false);
         var group = screen.AddComponent<CanvasGroup>();
-        var dim = UiFactory.StretchedImage("Dim", screen.transform, null, EndPalette.Dim);
+        var dim = UiFactory.StretchedImage("Dim", screen.transform, null, Art.Dim);
         dim.raycastTarget = true;
         return (screen, group);
     }
@@ -45,16 +30,16 @@ public sealed partial class GameScene
     /// <summary>A ribbon over the top edge of a panel, carrying the reason play ended.</summary>
     private static Text EndRibbon(Transform panel, float y)
     {
-        var ribbon = UiFactory.Image("Ribbon", panel, new Vector2(760, 150), Art.Pill, EndPalette.Danger, new Vector2(0, y));
-        var title = UiFactory.Text("Title", ribbon.transform, new Vector2(680, 110), "", 64, Color.white);
+        var ribbon = UiFactory.Image("Ribbon", panel, new Vector2(760, 150), Art.Pill, Art.Danger, new Vector2(0, y));
+        var title = UiFactory.Text("Title", ribbon.transform, new Vector2(680, 110), "", 64, Art.ButtonText);
         title.fontStyle = FontStyle.Bold;
         return title;
     }
 
-    private static Button EndRoundButton(string name, Transform parent, float size, Color color, string icon, Action onClick, Vector2 position)
+    private static Button EndRoundButton(string name, Transform parent, float size, ThemeColor color, string icon, Action onClick, Vector2 position)
     {
         var button = UiFactory.Button(name, parent, new Vector2(size, size), Art.RoundButton, color, onClick, position);
-        UiFactory.Image("Icon", button.transform, new Vector2(size * 0.52f, size * 0.52f), Art.Icon(icon), Color.white);
+        UiFactory.Image("Icon", button.transform, new Vector2(size * 0.52f, size * 0.52f), Art.Icon(icon), Art.ButtonText);
         return button;
     }
 
@@ -63,31 +48,31 @@ public sealed partial class GameScene
         var (screen, group) = EndLayer("RescueGame");
         var rescue = screen.AddComponent<RescueGame>();
 
-        var panel = UiFactory.Image("Panel", screen.transform, new Vector2(880, 1060), Art.Panel, EndPalette.PanelFace, new Vector2(0, 70));
+        var panel = UiFactory.Image("Panel", screen.transform, new Vector2(880, 1060), Art.Panel, Art.PanelFace, new Vector2(0, 70));
         var p = panel.transform;
         rescue.txtTitle = EndRibbon(p, 500);
 
-        var halo = UiFactory.Image("Halo", p, new Vector2(330, 330), Art.Circle, UiFactory.Hex("#FDE7E8"), new Vector2(0, 210));
-        UiFactory.Image("Heart", halo.transform, new Vector2(200, 200), Art.Icon("heart"), EndPalette.Danger, new Vector2(0, -4));
-        var plus = UiFactory.Image("Plus", halo.transform, new Vector2(96, 96), Art.Circle, EndPalette.Go, new Vector2(112, 100));
-        UiFactory.Image("Icon", plus.transform, new Vector2(60, 60), Art.Icon("plus"), Color.white);
+        var halo = UiFactory.Image("Halo", p, new Vector2(330, 330), Art.Circle, Art.Halo, new Vector2(0, 210));
+        UiFactory.Image("Heart", halo.transform, new Vector2(200, 200), Art.Icon("heart"), Art.Danger, new Vector2(0, -4));
+        var plus = UiFactory.Image("Plus", halo.transform, new Vector2(96, 96), Art.Circle, Art.PopUpButton, new Vector2(112, 100));
+        UiFactory.Image("Icon", plus.transform, new Vector2(60, 60), Art.Icon("plus"), Art.ButtonText);
 
-        var video = UiFactory.Button("WatchVideoButton", p, new Vector2(640, 150), Art.Pill, EndPalette.Go, () => rescue.OnContinueWithWatchVideoButtonPressed(), new Vector2(0, -70));
+        var video = UiFactory.Button("WatchVideoButton", p, new Vector2(640, 150), Art.Pill, Art.PopUpButton, () => rescue.OnContinueWithWatchVideoButtonPressed(), new Vector2(0, -70));
         video.gameObject.AddComponent<CanvasGroup>();
-        var screenIcon = UiFactory.Image("Screen", video.transform, new Vector2(120, 88), Art.Panel, Color.white, new Vector2(-150, 0));
-        UiFactory.Image("Play", screenIcon.transform, new Vector2(62, 62), Art.Icon("play"), EndPalette.Go, new Vector2(4, 0));
-        UiFactory.Image("Plus", video.transform, new Vector2(70, 70), Art.Icon("plus"), Color.white, new Vector2(10, 0));
-        UiFactory.Image("Heart", video.transform, new Vector2(84, 84), Art.Icon("heart"), Color.white, new Vector2(130, 0));
+        var screenIcon = UiFactory.Image("Screen", video.transform, new Vector2(120, 88), Art.Panel, Art.ButtonText, new Vector2(-150, 0));
+        UiFactory.Image("Play", screenIcon.transform, new Vector2(62, 62), Art.Icon("play"), Art.PopUpButton, new Vector2(4, 0));
+        UiFactory.Image("Plus", video.transform, new Vector2(70, 70), Art.Icon("plus"), Art.ButtonText, new Vector2(10, 0));
+        UiFactory.Image("Heart", video.transform, new Vector2(84, 84), Art.Icon("heart"), Art.ButtonText, new Vector2(130, 0));
         rescue.BtnRescueWithAds = video;
 
-        var gems = UiFactory.Button("GemsButton", p, new Vector2(640, 150), Art.Pill, EndPalette.Blue, () => rescue.OnContinueWithGemsButtonPressed(), new Vector2(0, -260));
+        var gems = UiFactory.Button("GemsButton", p, new Vector2(640, 150), Art.Pill, Art.PopUpTitle, () => rescue.OnContinueWithGemsButtonPressed(), new Vector2(0, -260));
         var gem = UiFactory.Image("Gem", gems.transform, new Vector2(96, 96), Art.Gem, Color.white, new Vector2(-70, 2));
         rescue.gemsIcon = gem.rectTransform;
-        var price = UiFactory.Text("Price", gems.transform, new Vector2(200, 110), "", 76, Color.white, new Vector2(100, 0), TextAnchor.MiddleLeft);
+        var price = UiFactory.Text("Price", gems.transform, new Vector2(200, 110), "", 76, Art.ButtonText, new Vector2(100, 0), TextAnchor.MiddleLeft);
         price.fontStyle = FontStyle.Bold;
         rescue.txtRescueGemAmount = price;
 
-        EndRoundButton("CloseButton", p, 120, EndPalette.CloseGrey, "close", () => rescue.OnCloseButtonPressed(), new Vector2(0, -440));
+        EndRoundButton("CloseButton", p, 120, Art.NeutralButton, "close", () => rescue.OnCloseButtonPressed(), new Vector2(0, -440));
 
         EndScreenClips.AddScreenStates(screen.AddComponent<Animator>(), group, p);
         return screen;
@@ -100,35 +85,35 @@ public sealed partial class GameScene
 
         var content = UiFactory.Stretch("ContentGameOver", screen.transform).gameObject;
         over.content = content;
-        var panel = UiFactory.Image("Panel", content.transform, new Vector2(880, 1160), Art.Panel, EndPalette.PanelFace, new Vector2(0, 60));
+        var panel = UiFactory.Image("Panel", content.transform, new Vector2(880, 1160), Art.Panel, Art.PanelFace, new Vector2(0, 60));
         var p = panel.transform;
         over.txtGameOveTitle = EndRibbon(p, 570);
 
-        UiFactory.Text("ScoreLabel", p, new Vector2(600, 80), EndText("txtScore"), 56, EndPalette.Muted, new Vector2(0, 400));
+        UiFactory.Text("ScoreLabel", p, new Vector2(600, 80), EndText("txtScore"), 56, Art.Muted, new Vector2(0, 400));
         var score = UiFactory.Text("Score", p, new Vector2(760, 230), "0", 210, Art.Ink, new Vector2(0, 250));
         score.fontStyle = FontStyle.Bold;
         over.txtScore = score;
 
-        var best = UiFactory.Image("BestRow", p, new Vector2(560, 120), Art.Pill, EndPalette.SoftRow, new Vector2(0, 60));
+        var best = UiFactory.Image("BestRow", p, new Vector2(560, 120), Art.Pill, Art.SoftRow, new Vector2(0, 60));
         UiFactory.Image("Trophy", best.transform, new Vector2(76, 76), Art.Icon("trophy"), Art.Gold, new Vector2(-200, 2));
-        UiFactory.Text("BestLabel", best.transform, new Vector2(170, 80), EndText("txtBest"), 50, EndPalette.Muted, new Vector2(-70, 0), TextAnchor.MiddleLeft);
+        UiFactory.Text("BestLabel", best.transform, new Vector2(170, 80), EndText("txtBest"), 50, Art.Muted, new Vector2(-70, 0), TextAnchor.MiddleLeft);
         var bestScore = UiFactory.Text("BestScore", best.transform, new Vector2(230, 90), "0", 64, Art.Ink, new Vector2(135, 0), TextAnchor.MiddleRight);
         bestScore.fontStyle = FontStyle.Bold;
         over.txtBestScore = bestScore;
 
-        var reward = UiFactory.Image("RewardPanel", p, new Vector2(280, 120), Art.Pill, EndPalette.Night, new Vector2(0, -110));
+        var reward = UiFactory.Image("RewardPanel", p, new Vector2(280, 120), Art.Pill, Art.Capsule, new Vector2(0, -110));
         var gem = UiFactory.Image("Gem", reward.transform, new Vector2(96, 96), Art.Gem, Color.white, new Vector2(-50, 2));
-        var amount = UiFactory.Text("Reward", reward.transform, new Vector2(150, 96), "", 68, Color.white, new Vector2(80, 0), TextAnchor.MiddleLeft);
+        var amount = UiFactory.Text("Reward", reward.transform, new Vector2(150, 96), "", 68, Art.ButtonText, new Vector2(80, 0), TextAnchor.MiddleLeft);
         amount.fontStyle = FontStyle.Bold;
         over.rewardPanel = reward.gameObject;
         over.gemImage = gem.gameObject;
         over.txtReward = amount;
         over.rewardAnimation = GemShower(reward.transform);
 
-        EndRoundButton("HomeButton", p, 170, EndPalette.Indigo, "home", () => over.OnHomeButtonPressed(), new Vector2(-145, -370));
-        EndRoundButton("ReplayButton", p, 230, EndPalette.Go, "replay", () => over.OnReplayButtonPressed(), new Vector2(115, -370));
+        EndRoundButton("HomeButton", p, 170, Art.AccentButton, "home", () => over.OnHomeButtonPressed(), new Vector2(-145, -370));
+        EndRoundButton("ReplayButton", p, 230, Art.PopUpButton, "replay", () => over.OnReplayButtonPressed(), new Vector2(115, -370));
         // Continue only holds touches for a moment and has nothing to carry on to, so players never see it.
-        var proceed = EndRoundButton("ContinueButton", p, 170, EndPalette.Indigo, "play", () => over.OnContinueButtonPressed(), new Vector2(0, -560));
+        var proceed = EndRoundButton("ContinueButton", p, 170, Art.AccentButton, "play", () => over.OnContinueButtonPressed(), new Vector2(0, -560));
         proceed.gameObject.SetActive(false);
 
         over.bestScoreApplause = BuildApplause(screen.transform, score);
@@ -166,12 +151,12 @@ public sealed partial class GameScene
         var group = applause.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
-        var shade = UiFactory.StretchedImage("Shade", applause.transform, null, new Color(0.03f, 0.04f, 0.12f, 0.7f));
-        var glow = UiFactory.Image("Glow", applause.transform, new Vector2(720, 720), Art.Ring, new Color(1f, 0.78f, 0.24f, 0.35f), new Vector2(0, 260));
+        var shade = UiFactory.StretchedImage("Shade", applause.transform, null, Art.Dim);
+        var glow = UiFactory.Image("Glow", applause.transform, new Vector2(720, 720), Art.Ring, Art.Glow, new Vector2(0, 260));
         var star = UiFactory.Image("Star", applause.transform, new Vector2(420, 420), Art.Star, Color.white, new Vector2(0, 260));
         var title = UiFactory.Text("NewBest", applause.transform, new Vector2(900, 120), EndText("txtNewBest"), 86, Art.Gold, new Vector2(0, -110));
         title.fontStyle = FontStyle.Bold;
-        var score = UiFactory.Text("ApplauseScore", applause.transform, new Vector2(800, 240), "", 220, Color.white, new Vector2(0, -300));
+        var score = UiFactory.Text("ApplauseScore", applause.transform, new Vector2(800, 240), "", 220, Art.ButtonText, new Vector2(0, -300));
         score.fontStyle = FontStyle.Bold;
 
         var confettiRoot = UiFactory.Rect("Confetti", applause.transform, new Vector2(10, 10), new Vector2(0, 260));

@@ -31,22 +31,22 @@ public sealed partial class GameScene
     {
         var bar = UiFactory.Rect("TopBar", screen, new Vector2(1080, 240), new Vector2(0, 800));
         var scoreManager = bar.gameObject.AddComponent<ScoreManager>();
-        scoreManager.txtScore = UiFactory.Text("Score", bar, new Vector2(520, 130), "0", 112, Color.white, new Vector2(0, -10));
+        scoreManager.txtScore = UiFactory.Text("Score", bar, new Vector2(520, 130), "0", 112, Art.HudText, new Vector2(0, -10));
         scoreManager.txtScore.fontStyle = FontStyle.Bold;
 
         var best = UiFactory.Rect("Best", bar, new Vector2(300, 80), new Vector2(-360, 40));
         UiFactory.Image("Trophy", best, new Vector2(56, 56), Art.Icon("trophy"), Art.Gold, new Vector2(-100, 0));
         scoreManager.txtBestScore = UiFactory.Text("BestScore", best, new Vector2(190, 70), "0", 52, Art.Gold, new Vector2(30, 0), TextAnchor.MiddleLeft);
 
-        var pause = UiFactory.Button("PauseButton", bar, new Vector2(110, 110), Art.RoundButton, UiFactory.Hex("#4E5BD0"), () => gamePlayUI.OnPauseButtonPressed(), new Vector2(430, 40));
-        UiFactory.Image("Icon", pause.transform, new Vector2(60, 60), Art.Icon("pause"), Color.white);
+        var pause = UiFactory.Button("PauseButton", bar, new Vector2(110, 110), Art.RoundButton, Art.AccentButton, () => gamePlayUI.OnPauseButtonPressed(), new Vector2(430, 40));
+        UiFactory.Image("Icon", pause.transform, new Vector2(60, 60), Art.Icon("pause"), Art.ButtonText);
         gamePlayUI.scoreManager = scoreManager;
     }
 
     private void BuildTimer(Transform screen)
     {
-        var timer = UiFactory.Image("TimerBar", screen, new Vector2(860, 34), Art.Pill, new Color(0, 0, 0, 0.35f), new Vector2(0, 672));
-        UiFactory.Image("Clock", timer.transform, new Vector2(54, 54), Art.Icon("clock"), Color.white, new Vector2(-465, 0));
+        var timer = UiFactory.Image("TimerBar", screen, new Vector2(860, 34), Art.Pill, Art.TimerTrack, new Vector2(0, 672));
+        UiFactory.Image("Clock", timer.transform, new Vector2(54, 54), Art.Icon("clock"), Art.HudText, new Vector2(-465, 0));
         var fill = UiFactory.Image("Fill", timer.transform, new Vector2(852, 26), Art.Pill, Art.TimerFill);
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
@@ -86,7 +86,7 @@ public sealed partial class GameScene
     {
         var banner = UiFactory.Image("NewBestScore", screen, new Vector2(720, 120), Art.Pill, Art.Gold, new Vector2(0, 640));
         UiFactory.Image("Star", banner.transform, new Vector2(84, 84), Art.Star, Color.white, new Vector2(-300, 4));
-        var label = UiFactory.Text("Label", banner.transform, new Vector2(540, 90), Localization.LocalizationManager.Instance.GetTextWithTag("txtNewBest"), 58, Art.Ink, new Vector2(30, 0));
+        var label = UiFactory.Text("Label", banner.transform, new Vector2(540, 90), Localization.LocalizationManager.Instance.GetTextWithTag("txtNewBest"), 58, Art.OnGold, new Vector2(30, 0));
         label.fontStyle = FontStyle.Bold;
         var hooks = banner.gameObject.AddComponent<NewBestScore>();
         var group = banner.gameObject.AddComponent<CanvasGroup>();
@@ -95,8 +95,8 @@ public sealed partial class GameScene
         gamePlayUI.newBestScore = banner.gameObject;
 
         var message = screen.gameObject.AddComponent<InGameMessage>();
-        var view = UiFactory.Image("MessageView", screen, new Vector2(900, 200), Art.Panel, new Color(0.1f, 0.1f, 0.2f, 0.92f), BoardCentre);
-        message.txtMessageText = UiFactory.Text("Message", view.transform, new Vector2(840, 160), "", 72, Color.white);
+        var view = UiFactory.Image("MessageView", screen, new Vector2(900, 200), Art.Panel, Art.Bubble, BoardCentre);
+        message.txtMessageText = UiFactory.Text("Message", view.transform, new Vector2(840, 160), "", 72, Art.ButtonText);
         message.messageView = view.gameObject;
         view.gameObject.SetActive(false);
         gamePlayUI.inGameMessage = message;

@@ -40,7 +40,7 @@ public sealed partial class GameScene
 
         var top = TopBar(screen.transform);
         var settings = PlainButton("SettingsButton", top, new Vector2(124, 124), Art.RoundButton, Art.PopUpTitle, new Vector2(100, -100), new Vector2(0, 1));
-        UiFactory.Image("Icon", settings.transform, new Vector2(70, 70), Art.Icon("settings"), Color.white, new Vector2(0, 4));
+        UiFactory.Image("Icon", settings.transform, new Vector2(70, 70), Art.Icon("settings"), Art.ButtonText, new Vector2(0, 4));
         settings.gameObject.AddComponent<SettingButton>();
         var counter = GemCounter("GemCounter", top);
         counter.gameObject.AddComponent<ShopButton>();
@@ -50,7 +50,7 @@ public sealed partial class GameScene
         (home.btnClassicMode, home.txtClassic) = ModeButton("ClassicButton", screen.transform, "txtClassic", Art.PopUpButton, Art.Icon("play"), 120, home.OnClassicModeButtonPressed);
         (home.btnTimeMode, _) = ModeButton("TimedButton", screen.transform, "txtTimed", Art.TimerFill, Art.Icon("clock"), -90, home.OnTimeModeButtonPressed);
         (home.btnBlastMode, home.txtBlast) = ModeButton("BlastButton", screen.transform, "txtBlast", Art.UnlockThemeButton, Art.Bomb, -300, home.OnBlastModeButtonPressed);
-        (home.btnAdvanceMode, _) = ModeButton("AdvanceButton", screen.transform, "txtAdvance", UiFactory.Hex("#A45BF0"), Art.Star, -510, home.OnAdvanceModeButtonPressed);
+        (home.btnAdvanceMode, _) = ModeButton("AdvanceButton", screen.transform, "txtAdvance", Art.ModeAdvance, Art.Star, -510, home.OnAdvanceModeButtonPressed);
 
         var shop = LabelButton("ShopButton", screen.transform, new Vector2(400, 132), Art.PopUpTitle, Tr("txtShop"), null, new Vector2(0, -770), Art.Gem);
         shop.gameObject.AddComponent<ShopButton>();
@@ -77,41 +77,44 @@ public sealed partial class GameScene
         ];
         const float cell = 78f;
         foreach (var (x, y, tag) in blocks)
-            UiFactory.Image($"Block{x}{y}", logo, new Vector2(cell - 4, cell - 4), ThemeManager.Instance.GetBlockSpriteWithTag(tag), Color.white, new Vector2(x * cell, 110 + y * cell));
-        var shadow = UiFactory.Text("TitleShadow", logo, new Vector2(900, 170), "MORVANE", 150, new Color(0, 0, 0, 0.35f), new Vector2(6, -46));
+            UiFactory.Image($"Block{x}{y}", logo, new Vector2(cell - 4, cell - 4), ThemeSprite.Tag(tag), Color.white, new Vector2(x * cell, 110 + y * cell));
+        var shadow = UiFactory.Text("TitleShadow", logo, new Vector2(900, 170), "MORVANE", 150, Art.Shadow, new Vector2(6, -46));
         shadow.fontStyle = FontStyle.Bold;
-        var title = UiFactory.Text("Title", logo, new Vector2(900, 170), "MORVANE", 150, Color.white, new Vector2(0, -40));
+        var title = UiFactory.Text("Title", logo, new Vector2(900, 170), "MORVANE", 150, Art.HudText, new Vector2(0, -40));
         title.fontStyle = FontStyle.Bold;
         UiFactory.Text("Tagline", logo, new Vector2(700, 70), Tr("txtTagline").ToUpperInvariant(), 48, Art.Gold, new Vector2(0, -150));
     }
 
-    private static (Button, Text) ModeButton(string name, Transform parent, string labelTag, Color color, Sprite? icon, float y, Action onClick)
+    private static (Button, Text) ModeButton(string name, Transform parent, string labelTag, ThemeColor color, ThemeSprite icon, float y, Action onClick)
     {
         var button = UiFactory.Button(name, parent, new Vector2(760, 176), Art.Button, color, onClick, new Vector2(0, y));
-        var disc = UiFactory.Image("IconDisc", button.transform, new Vector2(118, 118), Art.Circle, new Color(1, 1, 1, 0.24f), new Vector2(-282, 6));
-        UiFactory.Image("Icon", disc.transform, new Vector2(80, 80), icon, Color.white);
+        var disc = UiFactory.Image("IconDisc", button.transform, new Vector2(118, 118), Art.Circle, Art.Sheen, new Vector2(-282, 6));
+        UiFactory.Image("Icon", disc.transform, new Vector2(80, 80), icon, IconTint(icon));
         var label = ShadowedLabel(button.transform, new Vector2(470, 110), Tr(labelTag), 80, new Vector2(50, 8));
         return (button, label);
     }
 
     /// <summary>A wide button with a white label and, when given, an icon on its left.</summary>
-    private static Button LabelButton(string name, Transform parent, Vector2 size, Color color, string label, Action? onClick, Vector2 position, Sprite? icon = null)
+    private static Button LabelButton(string name, Transform parent, Vector2 size, ThemeColor color, string label, Action? onClick, Vector2 position, ThemeSprite? icon = null)
     {
         var button = PlainButton(name, parent, size, Art.Button, color, position);
         if (onClick != null) button.onClick.AddListener(onClick);
         var textOffset = 0f;
-        if (icon != null)
+        if (icon is { } picture)
         {
             var iconSize = size.y * 0.56f;
-            UiFactory.Image("Icon", button.transform, new Vector2(iconSize, iconSize), icon, Color.white, new Vector2(-size.x / 2 + size.y * 0.62f, size.y * 0.04f));
+            UiFactory.Image("Icon", button.transform, new Vector2(iconSize, iconSize), picture, IconTint(picture), new Vector2(-size.x / 2 + size.y * 0.62f, size.y * 0.04f));
             textOffset = size.y * 0.3f;
         }
         ShadowedLabel(button.transform, new Vector2(size.x - size.y * 0.9f, size.y * 0.62f), label, (int)(size.y * 0.42f), new Vector2(textOffset, size.y * 0.04f));
         return button;
     }
 
+    /// <summary>Line icons are white and take the label colour; theme pictures (a bomb, a star) keep their own colours.</summary>
+    private static ThemeColor IconTint(ThemeSprite icon) => icon.tag is null ? Art.ButtonText : Color.white;
+
     /// <summary>A button whose click a component on it wires itself.</summary>
-    private static Button PlainButton(string name, Transform parent, Vector2 size, Sprite? sprite, Color color, Vector2 position, Vector2? anchor = null)
+    private static Button PlainButton(string name, Transform parent, Vector2 size, ThemeSprite sprite, ThemeColor color, Vector2 position, Vector2? anchor = null)
     {
         var image = UiFactory.Image(name, parent, size, sprite, color, position, anchor);
         image.raycastTarget = true;
@@ -122,9 +125,9 @@ public sealed partial class GameScene
 
     private static Text ShadowedLabel(Transform parent, Vector2 size, string text, int fontSize, Vector2 position)
     {
-        var shadow = UiFactory.Text("LabelShadow", parent, size, text, fontSize, new Color(0, 0, 0, 0.25f), new Vector2(position.x + 3, position.y - 4));
+        var shadow = UiFactory.Text("LabelShadow", parent, size, text, fontSize, Art.Shadow, new Vector2(position.x + 3, position.y - 4));
         shadow.fontStyle = FontStyle.Bold;
-        var label = UiFactory.Text("Label", parent, size, text, fontSize, Color.white, position);
+        var label = UiFactory.Text("Label", parent, size, text, fontSize, Art.ButtonText, position);
         label.fontStyle = FontStyle.Bold;
         // The shadow follows the label's text and fitted size, so the two never drift apart.
         label.gameObject.AddComponent<TextShadow>().shadow = shadow;
@@ -134,12 +137,12 @@ public sealed partial class GameScene
     /// <summary>The gem balance: a gem, the count and a plus that promises more, on a dark capsule.</summary>
     private static Button GemCounter(string name, Transform parent)
     {
-        var counter = PlainButton(name, parent, GemCounterSize, Art.Pill, new Color(0.04f, 0.06f, 0.16f, 0.55f), GemCounterPosition, new Vector2(1, 1));
+        var counter = PlainButton(name, parent, GemCounterSize, Art.Pill, Art.Capsule, GemCounterPosition, new Vector2(1, 1));
         UiFactory.Image("GemIcon", counter.transform, new Vector2(92, 92), Art.Gem, Color.white, new Vector2(-GemCounterSize.x / 2 + 40, 2));
-        var text = UiFactory.Text("Balance", counter.transform, new Vector2(170, 70), "0", 56, Color.white, new Vector2(4, 0));
+        var text = UiFactory.Text("Balance", counter.transform, new Vector2(170, 70), "0", 56, Art.ButtonText, new Vector2(4, 0));
         text.fontStyle = FontStyle.Bold;
         var plus = UiFactory.Image("Plus", counter.transform, new Vector2(64, 64), Art.Circle, Art.PopUpButton, new Vector2(GemCounterSize.x / 2 - 44, 0));
-        UiFactory.Image("Icon", plus.transform, new Vector2(40, 40), Art.Icon("plus"), Color.white);
+        UiFactory.Image("Icon", plus.transform, new Vector2(40, 40), Art.Icon("plus"), Art.ButtonText);
         // Left switched off: a counter reads the balance when it wakes, which must wait for the game to start.
         counter.gameObject.SetActive(false);
         counter.gameObject.AddComponent<CurrencyDisplay>().txtGemsBalance = text;
@@ -187,8 +190,8 @@ public sealed partial class GameScene
         var tip = UiFactory.Stretch("TipView", overlay).gameObject;
         tip.SetActive(false);
         var view = tip.AddComponent<TipView>();
-        var bubble = UiFactory.Image("TipContent", tip.transform, new Vector2(880, 170), Art.Panel, new Color(0.1f, 0.12f, 0.26f, 0.94f));
-        view.txtTip = UiFactory.Text("TipText", bubble.transform, new Vector2(800, 130), "", 48, Color.white);
+        var bubble = UiFactory.Image("TipContent", tip.transform, new Vector2(880, 170), Art.Panel, Art.Bubble);
+        view.txtTip = UiFactory.Text("TipText", bubble.transform, new Vector2(800, 130), "", 48, Art.ButtonText);
         view.tipContent = bubble.rectTransform;
         ScreenTransition.AddTo(tip, bubble.rectTransform, 0.8f);
         uiController.tipView = view;

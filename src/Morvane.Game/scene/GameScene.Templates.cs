@@ -42,10 +42,10 @@ public sealed partial class GameScene
     private GameObject BuildBombTemplate()
     {
         var bomb = UiFactory.Image("Bomb", templates, new Vector2(TemplateCell * 0.92f, TemplateCell * 0.92f), Art.Bomb);
-        var ring = UiFactory.Image("Ring", bomb.transform, new Vector2(TemplateCell * 1.1f, TemplateCell * 1.1f), Art.Ring, new Color(1f, 0.55f, 0.2f, 0.9f));
+        var ring = UiFactory.Image("Ring", bomb.transform, new Vector2(TemplateCell * 1.1f, TemplateCell * 1.1f), Art.Ring, Art.BombRing);
         ring.gameObject.AddComponent<RingPulse>();
         ring.gameObject.SetActive(false);
-        var counter = UiFactory.Text("Counter", bomb.transform, new Vector2(60, 50), "9", 44, Color.white, new Vector2(0, -8));
+        var counter = UiFactory.Text("Counter", bomb.transform, new Vector2(60, 50), "9", 44, Art.ButtonText, new Vector2(0, -8));
         counter.fontStyle = FontStyle.Bold;
         var component = bomb.gameObject.AddComponent<Bomb>();
         component.txtCounter = counter;

@@ -89,9 +89,13 @@ public sealed partial class GameScene
     /// <summary>The rescue offer and the game-over screen.</summary>
     partial void BuildEndScreens();
 
+    /// <summary>The shop, the daily rewards and the theme selection, and what follows the theme on the board.</summary>
+    partial void BuildEconomyScreens();
+
     private void BuildScreens()
     {
         BuildEndScreens();
         BuildShellScreens();
+        BuildEconomyScreens();
     }
 }

@@ -27,19 +27,47 @@ public static class UiFactory
         return rt;
     }
 
-    public static Image Image(string name, Transform parent, Vector2 size, Sprite? sprite, Color? color = null, Vector2? position = null, Vector2? anchor = null)
+    public static Image Image(string name, Transform parent, Vector2 size, ThemeSprite sprite, ThemeColor? color = null, Vector2? position = null, Vector2? anchor = null)
     {
         var rt = Rect(name, parent, size, position, anchor);
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = sprite;
-        image.color = color ?? Color.white;
+        var picture = sprite.value;
+        image.sprite = picture;
+        image.color = color?.value ?? Color.white;
         image.raycastTarget = false;
-        if (sprite != null && !sprite.border.IsZero) image.type = Engine.Image.Type.Sliced;
+        if (picture != null && !picture.border.IsZero) image.type = Engine.Image.Type.Sliced;
+        Follow(image, sprite, color);
         return image;
     }
 
+    /// <summary>Makes an image follow the theme for whichever of its picture and colour came from a tag.</summary>
+    public static void Follow(Image image, ThemeSprite sprite, ThemeColor? color)
+    {
+        if (sprite.tag is { } spriteTag)
+        {
+            var tag = image.gameObject.AddComponent<ImageSpriteTag>();
+            tag.thisImage = image;
+            tag.spriteTag = spriteTag;
+        }
+        if (color?.tag is { } colorTag)
+        {
+            var tag = image.gameObject.AddComponent<ImageColorTag>();
+            tag.thisImage = image;
+            tag.colorTag = colorTag;
+        }
+    }
+
+    /// <summary>Makes a text follow the theme when its colour came from a tag.</summary>
+    public static void Follow(Text text, ThemeColor? color)
+    {
+        if (color?.tag is not { } colorTag) return;
+        var tag = text.gameObject.AddComponent<TextColorTag>();
+        tag.thisText = text;
+        tag.colorTag = colorTag;
+    }
+
     /// <summary>An image that fills its parent (dims, shades, backdrops, a cell's block picture).</summary>
-    public static Image StretchedImage(string name, Transform parent, Sprite? sprite, Color? color = null)
+    public static Image StretchedImage(string name, Transform parent, ThemeSprite sprite, ThemeColor? color = null)
     {
         var image = Image(name, parent, Vector2.zero, sprite, color);
         image.rectTransform.anchorMin = Vector2.zero;
@@ -47,7 +75,7 @@ public static class UiFactory
         return image;
     }
 
-    public static Text Text(string name, Transform parent, Vector2 size, string text, int fontSize, Color? color = null, Vector2? position = null, TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? anchor = null)
+    public static Text Text(string name, Transform parent, Vector2 size, string text, int fontSize, ThemeColor? color = null, Vector2? position = null, TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? anchor = null)
     {
         var rt = Rect(name, parent, size, position, anchor);
         var t = rt.gameObject.AddComponent<Text>();
@@ -57,12 +85,13 @@ public static class UiFactory
         t.resizeTextMaxSize = fontSize;
         t.resizeTextMinSize = Math.Max(10, fontSize / 3);
         t.alignment = alignment;
-        t.color = color ?? Color.white;
+        t.color = color?.value ?? Color.white;
         t.raycastTarget = false;
+        Follow(t, color);
         return t;
     }
 
-    public static Button Button(string name, Transform parent, Vector2 size, Sprite? sprite, Color color, Action onClick, Vector2? position = null, Vector2? anchor = null)
+    public static Button Button(string name, Transform parent, Vector2 size, ThemeSprite sprite, ThemeColor color, Action onClick, Vector2? position = null, Vector2? anchor = null)
     {
         var image = Image(name, parent, size, sprite, color, position, anchor);
         image.raycastTarget = true;

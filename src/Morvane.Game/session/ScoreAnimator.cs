@@ -11,18 +11,9 @@ public class ScoreAnimator : Behaviour
     public Text? txtAnimatingScore;
     public Animator? scoereAnim;
 
-    public static Color ColorForTag(string? spriteTag) => spriteTag switch
-    {
-        "b1" => Rgb(47, 179, 226),
-        "b2" => Rgb(47, 95, 226),
-        "b3" => Rgb(255, 40, 60),
-        "b4" => Rgb(78, 211, 31),
-        "b5" => Rgb(211, 194, 31),
-        "b6" => Rgb(168, 31, 211),
-        _ => Color.white,
-    };
-
-    private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
+    /// <summary>Each theme names the bonus colour of a piece after the piece's own picture tag.</summary>
+    public static Color ColorForTag(string? spriteTag)
+        => string.IsNullOrEmpty(spriteTag) ? Color.white : ThemeManager.Instance.GetThemeColorWithTag(spriteTag);
 
     public void Animate(int score, string spriteTag)
     {

@@ -85,13 +85,20 @@ public sealed class ThemeManagerTests : IDisposable
         Assert.Equal(new Color(0, 0, 1), themes.GetThemeColorWithTag("GPBG"));
     }
 
-    [Fact]
-    public void A_catalogue_without_its_default_theme_falls_back_and_says_so()
+    [Theory]
+    [InlineData(3, null)]
+    [InlineData(0, "Gone")]
+    public void A_default_past_the_free_themes_or_a_stored_name_of_no_theme_falls_back_to_the_first_free_theme(int defaultTheme, string? stored)
     {
-        using var world = FixtureWorld("""{ "defaultTheme": 3, "allThemeConfigs": [ { "themeName": "A", "uiTheme": "UIThemes/A", "defaultStatus": 1 } ] }""",
-            ("UIThemes/A", Theme("#FF0000")), ("UIThemes/DefaultTheme", Theme("#0000FF")));
-        Assert.Equal(new Color(0, 0, 1), ThemeManager.Instance.GetThemeColorWithTag("GPBG"));
-        Assert.True(_log.Contains(LogLevel.Error, "no free theme number 3"));
+        using var world = FixtureWorld($$"""{ "defaultTheme": {{defaultTheme}}, "allThemeConfigs": [ { "themeName": "Paid", "uiTheme": "UIThemes/B", "defaultStatus": 0 }, { "themeName": "A", "uiTheme": "UIThemes/A", "defaultStatus": 1 } ] }""",
+            ("UIThemes/A", Theme("#FF0000")), ("UIThemes/B", Theme("#0000FF")));
+        if (stored != null) PlayerPrefs.SetString(ThemeManager.CurrentThemeKey, stored);
+        var themes = ThemeManager.Instance;
+        Assert.True(themes.hasInitialised);
+        Assert.Equal("A", themes.GetCurrentThemeName());
+        Assert.Equal("A", PlayerPrefs.GetString(ThemeManager.CurrentThemeKey));
+        Assert.Equal(new Color(1, 0, 0), themes.GetThemeColorWithTag("GPBG"));
+        Assert.True(_log.Contains(LogLevel.Warning, "\"A\""));
     }
 
     [Fact]
