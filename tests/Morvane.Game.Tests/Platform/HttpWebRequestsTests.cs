@@ -5,12 +5,15 @@ namespace Morvane.Game.Tests;
 
 public sealed class HttpWebRequestsTests
 {
-    private static readonly WebRequestLimits Tight = new(TimeSpan.FromMilliseconds(400), 64);
+    // Only the slow-answer case may run into the time limit: on a busy machine a short limit would
+    // turn every other case into a time-out, so they get a limit far above any real answer time.
+    private static readonly WebRequestLimits Ample = new(TimeSpan.FromSeconds(8), 64);
+    private static readonly WebRequestLimits Short = new(TimeSpan.FromMilliseconds(400), 64);
 
     private static WebRequest Finish(WebRequest request)
     {
         // real time here: the worker is a real thread talking to a real socket
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(20);
         while (!request.isDone && DateTime.UtcNow < until) Thread.Sleep(5);
         Assert.True(request.isDone, "the request never finished");
         return request;
@@ -20,7 +23,7 @@ public sealed class HttpWebRequestsTests
     public void A_small_answer_arrives_whole()
     {
         using var server = new LocalHttpServer(_ => LocalHttpServer.Reply.Text("{\"a\":1}"));
-        var request = Finish(new HttpWebRequests().Get(server.Url("/x"), Tight));
+        var request = Finish(new HttpWebRequests().Get(server.Url("/x"), Ample));
         Assert.Equal(WebRequestResult.Success, request.result);
         Assert.Equal(200, request.responseCode);
         Assert.Equal("{\"a\":1}", request.text);
@@ -46,7 +49,7 @@ public sealed class HttpWebRequestsTests
             "streamed too large" => new LocalHttpServer.Reply(200, big, announceLength: false),
             _ => LocalHttpServer.Reply.Text("{}", delay: TimeSpan.FromSeconds(3)),
         });
-        var request = Finish(new HttpWebRequests().Get(server.Url("/x"), Tight));
+        var request = Finish(new HttpWebRequests().Get(server.Url("/x"), kind == "too slow" ? Short : Ample));
         Assert.Equal(expected, request.result);
         Assert.NotEqual("", request.error);
     }
@@ -58,7 +61,7 @@ public sealed class HttpWebRequestsTests
     [InlineData("")]
     public void Only_http_and_https_addresses_are_fetched(string url)
     {
-        var request = new HttpWebRequests().Get(url, Tight);
+        var request = new HttpWebRequests().Get(url, Ample);
         Assert.True(request.isDone);
         Assert.Equal(WebRequestResult.ConnectionError, request.result);
     }
@@ -68,7 +71,7 @@ public sealed class HttpWebRequestsTests
     {
         int port;
         using (var probe = new LocalHttpServer(_ => LocalHttpServer.Reply.Text(""))) port = probe.port;
-        var request = Finish(new HttpWebRequests().Get($"http://127.0.0.1:{port}/x", Tight));
+        var request = Finish(new HttpWebRequests().Get($"http://127.0.0.1:{port}/x", Ample));
         Assert.Equal(WebRequestResult.ConnectionError, request.result);
     }
 }
