@@ -19,6 +19,8 @@ public sealed class Platform
     public IVibrator vibrator = new RecordingVibrator();
     /// <summary>Wall-clock time and the local time zone.</summary>
     public IClock clock = new SystemClock();
+    /// <summary>The operating system's own description of itself (a phone's carries its API level).</summary>
+    public string operatingSystem = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
     /// <summary>HTTP GET with a timeout and a size cap, off the main thread.</summary>
     public IWebRequests web = new HttpWebRequests();
     /// <summary>Where web addresses go. Without a window nobody could see a browser, so the default only records them.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Morvane.Engine;
+using Morvane.HapticFeedback;
 using Morvane.Utils;
 
 namespace Morvane;
@@ -55,6 +56,10 @@ public sealed class ProfileManager : Singleton<ProfileManager>
         if (appSettings == null) LoadSettings();
         ReadSwitches();
     }
+
+    protected override void OnEnable() => HapticFeedbackGenerator.InitHapticFeedbackGenerator();
+
+    protected override void OnDisable() => HapticFeedbackGenerator.ReleaseHapticFeedbackGenerator();
 
     protected override void Start() => Initialise();
 
