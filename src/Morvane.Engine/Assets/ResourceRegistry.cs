@@ -77,6 +77,9 @@ internal sealed class ResourceRegistry
         return null;
     }
 
+    public bool HasText(string relativePath, string assetsDirectory)
+        => ResolveInside(assetsDirectory, relativePath) is { } path && File.Exists(path);
+
     public string? LoadText(string relativePath, string assetsDirectory)
     {
         var path = ResolveInside(assetsDirectory, relativePath);

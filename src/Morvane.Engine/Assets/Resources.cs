@@ -24,6 +24,9 @@ public static class Resources
     /// <summary>A text file below the assets folder, or null (with a log line) when it is missing or not allowed.</summary>
     public static string? LoadText(string relativePath) => Registry.LoadText(relativePath, World.Require().services.assetsDirectory);
 
+    /// <summary>Whether a text file exists below the assets folder (a path that climbs out of it never does).</summary>
+    public static bool HasText(string relativePath) => Registry.HasText(relativePath, World.Require().services.assetsDirectory);
+
     /// <summary>Compile-time descriptions of the record types, which spare the first reads their reflection.</summary>
     public static void UseRecordTypes(System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver resolver) => Registry.UseRecordTypes(resolver);
 

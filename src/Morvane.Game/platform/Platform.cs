@@ -25,6 +25,8 @@ public sealed class Platform
     public IWebRequests web = new HttpWebRequests();
     /// <summary>Where web addresses go. Without a window nobody could see a browser, so the default only records them.</summary>
     public UrlOpener urlOpener = new RecordingUrlOpener();
+    /// <summary>The user's language settings, read when the game picks its language.</summary>
+    public IDeviceLocale deviceLocale = new SystemDeviceLocale();
 
     public Platform(IPrimaryAnalytics primaryAnalytics, ISecondaryAnalytics secondaryAnalytics)
     {

@@ -6,7 +6,7 @@ namespace Morvane;
 public sealed partial class GameScene
 {
     /// <summary>A hidden dialog: the dim catches stray touches so nothing behind it reacts.</summary>
-    private (GameObject screen, RectTransform card) Dialog(string name, Vector2 cardSize, string title)
+    private (GameObject screen, RectTransform card) Dialog(string name, Vector2 cardSize, string? titleTag)
     {
         var screen = UiFactory.Stretch(name, root).gameObject;
         screen.SetActive(false);
@@ -15,7 +15,7 @@ public sealed partial class GameScene
 
         var card = UiFactory.Image("Panel", screen.transform, cardSize, Art.Panel, Art.PanelFace).rectTransform;
         var ribbon = UiFactory.Image("TitleBar", card, new Vector2(cardSize.x - 160, 132), Art.Button, Art.PopUpTitle, new Vector2(0, cardSize.y / 2 - 6));
-        var text = ShadowedLabel(ribbon.transform, new Vector2(cardSize.x - 240, 96), title, 66, new Vector2(0, 6));
+        var text = ShadowedLabel(ribbon.transform, new Vector2(cardSize.x - 240, 96), titleTag, 66, new Vector2(0, 6));
         text.name = "Title";
         ScreenTransition.AddTo(screen, card);
         return (screen, card);
@@ -31,26 +31,26 @@ public sealed partial class GameScene
 
     private void BuildPauseScreen()
     {
-        var (screen, card) = Dialog("PauseGame", new Vector2(800, 800), Tr("txtPaused"));
+        var (screen, card) = Dialog("PauseGame", new Vector2(800, 800), "txtPaused");
         var pause = screen.AddComponent<PauseGame>();
         var size = new Vector2(580, 156);
-        LabelButton("ResumeButton", card, size, Art.PopUpButton, Tr("txtResume"), pause.OnResumeButtonPressed, new Vector2(0, 150), Art.Icon("play"));
-        LabelButton("RestartButton", card, size, Art.PopUpTitle, Tr("txtRestart"), pause.OnRestartButtonPressed, new Vector2(0, -35), Art.Icon("replay"));
-        LabelButton("HomeButton", card, size, Art.UnlockThemeButton, Tr("txtHome"), pause.OnHomeButtonPressed, new Vector2(0, -220), Art.Icon("home"));
+        LabelButton("ResumeButton", card, size, Art.PopUpButton, "txtResume", pause.OnResumeButtonPressed, new Vector2(0, 150), Art.Icon("play"));
+        LabelButton("RestartButton", card, size, Art.PopUpTitle, "txtRestart", pause.OnRestartButtonPressed, new Vector2(0, -35), Art.Icon("replay"));
+        LabelButton("HomeButton", card, size, Art.UnlockThemeButton, "txtHome", pause.OnHomeButtonPressed, new Vector2(0, -220), Art.Icon("home"));
         CloseButton(card, pause.OnCloseButtonPressed);
         uiController.pauseGameScreen = screen;
     }
 
     private void BuildCommonMessageScreen()
     {
-        var (screen, card) = Dialog("CommonMessageScreen", new Vector2(880, 660), "");
+        var (screen, card) = Dialog("CommonMessageScreen", new Vector2(880, 660), null);
         var dialog = screen.AddComponent<CommonMessageScreen>();
         dialog.txtTitle = card.transform.Find("TitleBar/Title")!.GetComponent<Text>();
         dialog.txtDescription = UiFactory.Text("Description", card, new Vector2(760, 250), "", 54, Art.Ink, new Vector2(0, 40));
         var buttonSize = new Vector2(340, 140);
-        dialog.btnNegative = LabelButton("NegativeButton", card, buttonSize, Art.NeutralButton, Tr("txtNo"), dialog.OnNegativeButtonPressed, new Vector2(-190, -200));
-        dialog.btnPositive = LabelButton("PositiveButton", card, buttonSize, Art.PopUpButton, Tr("txtYes"), dialog.OnPositiveButtonPressed, new Vector2(190, -200));
-        dialog.btnConfirm = LabelButton("ConfirmButton", card, new Vector2(420, 140), Art.PopUpButton, Tr("txtOk"), dialog.OnConfirmButtonPressed, new Vector2(0, -200));
+        dialog.btnNegative = LabelButton("NegativeButton", card, buttonSize, Art.NeutralButton, "txtNo", dialog.OnNegativeButtonPressed, new Vector2(-190, -200));
+        dialog.btnPositive = LabelButton("PositiveButton", card, buttonSize, Art.PopUpButton, "txtYes", dialog.OnPositiveButtonPressed, new Vector2(190, -200));
+        dialog.btnConfirm = LabelButton("ConfirmButton", card, new Vector2(420, 140), Art.PopUpButton, "txtOk", dialog.OnConfirmButtonPressed, new Vector2(0, -200));
         dialog.btnNegativeText = dialog.btnNegative.transform.Find("Label")!.GetComponent<Text>();
         dialog.btnPositiveText = dialog.btnPositive.transform.Find("Label")!.GetComponent<Text>();
         dialog.btnConfirmText = dialog.btnConfirm.transform.Find("Label")!.GetComponent<Text>();
@@ -76,12 +76,12 @@ public sealed partial class GameScene
 
     private GameObject WaitingScreen(string name, string titleTag, ThemeSprite icon, ThemeColor iconColor)
     {
-        var (screen, card) = Dialog(name, new Vector2(860, 820), Tr(titleTag));
+        var (screen, card) = Dialog(name, new Vector2(860, 820), titleTag);
         var closable = screen.AddComponent<ClosableScreen>();
         var disc = UiFactory.Image("IconDisc", card, new Vector2(260, 260), Art.Circle, Art.SoftRow, new Vector2(0, 80));
         UiFactory.Image("Icon", disc.transform, new Vector2(170, 170), icon, iconColor);
-        UiFactory.Text("Message", card, new Vector2(700, 90), Tr("txtComingSoon"), 58, Art.Ink, new Vector2(0, -150));
-        LabelButton("OkButton", card, new Vector2(400, 136), Art.PopUpButton, Tr("txtOk"), closable.OnCloseButtonPressed, new Vector2(0, -300));
+        UiFactory.Text("Message", card, new Vector2(700, 90), "", 58, Art.Ink, new Vector2(0, -150)).Localized("txtComingSoon");
+        LabelButton("OkButton", card, new Vector2(400, 136), Art.PopUpButton, "txtOk", closable.OnCloseButtonPressed, new Vector2(0, -300));
         CloseButton(card, closable.OnCloseButtonPressed);
         return screen;
     }

@@ -1,5 +1,4 @@
 using Morvane.Engine;
-using Morvane.Localization;
 
 namespace Morvane;
 
@@ -10,8 +9,6 @@ public sealed partial class GameScene
         uiController.rescueGameScreen = BuildRescueScreen();
         uiController.gameOverScreen = BuildGameOverScreen();
     }
-
-    private static string EndText(string tag) => LocalizationManager.Instance.GetTextWithTag(tag);
 
     /// <summary>
     /// A full-screen layer that dims the game behind it and swallows taps meant for the board. It is
@@ -89,14 +86,14 @@ public sealed partial class GameScene
         var p = panel.transform;
         over.txtGameOveTitle = EndRibbon(p, 570);
 
-        UiFactory.Text("ScoreLabel", p, new Vector2(600, 80), EndText("txtScore"), 56, Art.Muted, new Vector2(0, 400));
+        UiFactory.Text("ScoreLabel", p, new Vector2(600, 80), "", 56, Art.Muted, new Vector2(0, 400)).Localized("txtScore");
         var score = UiFactory.Text("Score", p, new Vector2(760, 230), "0", 210, Art.Ink, new Vector2(0, 250));
         score.fontStyle = FontStyle.Bold;
         over.txtScore = score;
 
         var best = UiFactory.Image("BestRow", p, new Vector2(560, 120), Art.Pill, Art.SoftRow, new Vector2(0, 60));
         UiFactory.Image("Trophy", best.transform, new Vector2(76, 76), Art.Icon("trophy"), Art.Gold, new Vector2(-200, 2));
-        UiFactory.Text("BestLabel", best.transform, new Vector2(170, 80), EndText("txtBest"), 50, Art.Muted, new Vector2(-70, 0), TextAnchor.MiddleLeft);
+        UiFactory.Text("BestLabel", best.transform, new Vector2(170, 80), "", 50, Art.Muted, new Vector2(-70, 0), TextAnchor.MiddleLeft).Localized("txtBest");
         var bestScore = UiFactory.Text("BestScore", best.transform, new Vector2(230, 90), "0", 64, Art.Ink, new Vector2(135, 0), TextAnchor.MiddleRight);
         bestScore.fontStyle = FontStyle.Bold;
         over.txtBestScore = bestScore;
@@ -154,7 +151,7 @@ public sealed partial class GameScene
         var shade = UiFactory.StretchedImage("Shade", applause.transform, null, Art.Dim);
         var glow = UiFactory.Image("Glow", applause.transform, new Vector2(720, 720), Art.Ring, Art.Glow, new Vector2(0, 260));
         var star = UiFactory.Image("Star", applause.transform, new Vector2(420, 420), Art.Star, Color.white, new Vector2(0, 260));
-        var title = UiFactory.Text("NewBest", applause.transform, new Vector2(900, 120), EndText("txtNewBest"), 86, Art.Gold, new Vector2(0, -110));
+        var title = UiFactory.Text("NewBest", applause.transform, new Vector2(900, 120), "", 86, Art.Gold, new Vector2(0, -110)).Localized("txtNewBest");
         title.fontStyle = FontStyle.Bold;
         var score = UiFactory.Text("ApplauseScore", applause.transform, new Vector2(800, 240), "", 220, Art.ButtonText, new Vector2(0, -300));
         score.fontStyle = FontStyle.Bold;

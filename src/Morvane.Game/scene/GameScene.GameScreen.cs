@@ -86,7 +86,7 @@ public sealed partial class GameScene
     {
         var banner = UiFactory.Image("NewBestScore", screen, new Vector2(720, 120), Art.Pill, Art.Gold, new Vector2(0, 640));
         UiFactory.Image("Star", banner.transform, new Vector2(84, 84), Art.Star, Color.white, new Vector2(-300, 4));
-        var label = UiFactory.Text("Label", banner.transform, new Vector2(540, 90), Localization.LocalizationManager.Instance.GetTextWithTag("txtNewBest"), 58, Art.OnGold, new Vector2(30, 0));
+        var label = UiFactory.Text("Label", banner.transform, new Vector2(540, 90), "", 58, Art.OnGold, new Vector2(30, 0)).Localized("txtNewBest");
         label.fontStyle = FontStyle.Bold;
         var hooks = banner.gameObject.AddComponent<NewBestScore>();
         var group = banner.gameObject.AddComponent<CanvasGroup>();

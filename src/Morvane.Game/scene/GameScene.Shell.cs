@@ -1,5 +1,4 @@
 using Morvane.Engine;
-using Morvane.Localization;
 
 namespace Morvane;
 
@@ -16,8 +15,6 @@ public sealed partial class GameScene
     private static readonly Vector2 NotchOffset = new(0, -80);
 
     public Canvas overlayCanvas { get; private set; } = null!;
-
-    private static string Tr(string tag) => LocalizationManager.Instance.GetTextWithTag(tag);
 
     partial void BuildShellScreens()
     {
@@ -52,7 +49,7 @@ public sealed partial class GameScene
         (home.btnBlastMode, home.txtBlast) = ModeButton("BlastButton", screen.transform, "txtBlast", Art.UnlockThemeButton, Art.Bomb, -300, home.OnBlastModeButtonPressed);
         (home.btnAdvanceMode, _) = ModeButton("AdvanceButton", screen.transform, "txtAdvance", Art.ModeAdvance, Art.Star, -510, home.OnAdvanceModeButtonPressed);
 
-        var shop = LabelButton("ShopButton", screen.transform, new Vector2(400, 132), Art.PopUpTitle, Tr("txtShop"), null, new Vector2(0, -770), Art.Gem);
+        var shop = LabelButton("ShopButton", screen.transform, new Vector2(400, 132), Art.PopUpTitle, "txtShop", null, new Vector2(0, -770), Art.Gem);
         shop.gameObject.AddComponent<ShopButton>();
 
         uiController.homeScreen = screen;
@@ -78,11 +75,12 @@ public sealed partial class GameScene
         const float cell = 78f;
         foreach (var (x, y, tag) in blocks)
             UiFactory.Image($"Block{x}{y}", logo, new Vector2(cell - 4, cell - 4), ThemeSprite.Tag(tag), Color.white, new Vector2(x * cell, 110 + y * cell));
-        var shadow = UiFactory.Text("TitleShadow", logo, new Vector2(900, 170), "MORVANE", 150, Art.Shadow, new Vector2(6, -46));
+        var shadow = UiFactory.Text("TitleShadow", logo, new Vector2(900, 170), "", 150, Art.Shadow, new Vector2(6, -46));
         shadow.fontStyle = FontStyle.Bold;
-        var title = UiFactory.Text("Title", logo, new Vector2(900, 170), "MORVANE", 150, Art.HudText, new Vector2(0, -40));
+        var title = UiFactory.Text("Title", logo, new Vector2(900, 170), "", 150, Art.HudText, new Vector2(0, -40)).Localized("txtGameTitle");
         title.fontStyle = FontStyle.Bold;
-        UiFactory.Text("Tagline", logo, new Vector2(700, 70), Tr("txtTagline").ToUpperInvariant(), 48, Art.Gold, new Vector2(0, -150));
+        title.gameObject.AddComponent<TextShadow>().shadow = shadow;
+        UiFactory.Text("Tagline", logo, new Vector2(700, 70), "", 48, Art.Gold, new Vector2(0, -150)).Localized("txtTagline");
     }
 
     private static (Button, Text) ModeButton(string name, Transform parent, string labelTag, ThemeColor color, ThemeSprite icon, float y, Action onClick)
@@ -90,12 +88,12 @@ public sealed partial class GameScene
         var button = UiFactory.Button(name, parent, new Vector2(760, 176), Art.Button, color, onClick, new Vector2(0, y));
         var disc = UiFactory.Image("IconDisc", button.transform, new Vector2(118, 118), Art.Circle, Art.Sheen, new Vector2(-282, 6));
         UiFactory.Image("Icon", disc.transform, new Vector2(80, 80), icon, IconTint(icon));
-        var label = ShadowedLabel(button.transform, new Vector2(470, 110), Tr(labelTag), 80, new Vector2(50, 8));
+        var label = ShadowedLabel(button.transform, new Vector2(470, 110), labelTag, 80, new Vector2(50, 8));
         return (button, label);
     }
 
-    /// <summary>A wide button with a white label and, when given, an icon on its left.</summary>
-    private static Button LabelButton(string name, Transform parent, Vector2 size, ThemeColor color, string label, Action? onClick, Vector2 position, ThemeSprite? icon = null)
+    /// <summary>A wide button with a white label (the text of <paramref name="labelTag"/>) and, when given, an icon on its left.</summary>
+    private static Button LabelButton(string name, Transform parent, Vector2 size, ThemeColor color, string labelTag, Action? onClick, Vector2 position, ThemeSprite? icon = null)
     {
         var button = PlainButton(name, parent, size, Art.Button, color, position);
         if (onClick != null) button.onClick.AddListener(onClick);
@@ -106,7 +104,7 @@ public sealed partial class GameScene
             UiFactory.Image("Icon", button.transform, new Vector2(iconSize, iconSize), picture, IconTint(picture), new Vector2(-size.x / 2 + size.y * 0.62f, size.y * 0.04f));
             textOffset = size.y * 0.3f;
         }
-        ShadowedLabel(button.transform, new Vector2(size.x - size.y * 0.9f, size.y * 0.62f), label, (int)(size.y * 0.42f), new Vector2(textOffset, size.y * 0.04f));
+        ShadowedLabel(button.transform, new Vector2(size.x - size.y * 0.9f, size.y * 0.62f), labelTag, (int)(size.y * 0.42f), new Vector2(textOffset, size.y * 0.04f));
         return button;
     }
 
@@ -123,11 +121,14 @@ public sealed partial class GameScene
         return button;
     }
 
-    private static Text ShadowedLabel(Transform parent, Vector2 size, string text, int fontSize, Vector2 position)
+    /// <summary>A bold white label over its shadow; a null tag leaves it empty for code to fill.</summary>
+    private static Text ShadowedLabel(Transform parent, Vector2 size, string? tag, int fontSize, Vector2 position)
     {
-        var shadow = UiFactory.Text("LabelShadow", parent, size, text, fontSize, Art.Shadow, new Vector2(position.x + 3, position.y - 4));
+        var shadow = UiFactory.Text("LabelShadow", parent, size, "", fontSize, Art.Shadow, new Vector2(position.x + 3, position.y - 4));
         shadow.fontStyle = FontStyle.Bold;
-        var label = UiFactory.Text("Label", parent, size, text, fontSize, Art.ButtonText, position);
+        var label = UiFactory.Text("Label", parent, size, "", fontSize, Art.ButtonText, position);
+        if (tag != null) label.Localized(tag);
+        shadow.text = label.text;
         label.fontStyle = FontStyle.Bold;
         // The shadow follows the label's text and fitted size, so the two never drift apart.
         label.gameObject.AddComponent<TextShadow>().shadow = shadow;

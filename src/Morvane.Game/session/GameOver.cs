@@ -39,7 +39,7 @@ public class GameOver : Behaviour
     public void SetGameData(GameOverReason reason, int score, int totalLinesCompleted, GameMode gameMode)
     {
         if (reason is >= GameOverReason.GRID_FILLED and <= GameOverReason.BOMB_BLAST && txtGameOveTitle != null)
-            txtGameOveTitle.text = LocalizationManager.Instance.GetTextWithTag(InGameMessage.ReasonTag(reason));
+            txtGameOveTitle.SetTextWithTag(InGameMessage.ReasonTag(reason));
         this.totalLinesCompleted = totalLinesCompleted;
         if (txtScore != null) txtScore.text = score.ToString();
         var profile = ProfileManager.Instance;

@@ -23,7 +23,7 @@ public class InGameMessage : Behaviour
 
     private QelVector3Tweener Pop(QelVector3Tweener tween) => animationCurve != null ? tween.SetAnimation(animationCurve) : tween.SetEase(Ease.EaseOut);
 
-    public string GetRescueReason(GameOverReason reason) => LocalizationManager.Instance.GetTextWithTag(ReasonTag(reason));
+    public string GetRescueReason(GameOverReason reason) => LocalizationManager.Instance.GetTextWithTag(ReasonTag(reason)) ?? "";
 
     public static string ReasonTag(GameOverReason reason) => reason switch
     {

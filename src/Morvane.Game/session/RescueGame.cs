@@ -61,7 +61,7 @@ public class RescueGame : Behaviour
     public void SetRescueReason(GameOverReason reason)
     {
         if (reason is < GameOverReason.GRID_FILLED or > GameOverReason.BOMB_BLAST) return;
-        if (txtTitle != null) txtTitle.text = LocalizationManager.Instance.GetTextWithTag(InGameMessage.ReasonTag(reason));
+        txtTitle.SetTextWithTag(InGameMessage.ReasonTag(reason));
     }
 
     public void OnContinueWithWatchVideoButtonPressed()

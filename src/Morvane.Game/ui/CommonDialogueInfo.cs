@@ -21,9 +21,9 @@ public sealed class CommonDialogueInfo
     public CommonDialogueInfo()
     {
         var texts = LocalizationManager.Instance;
-        txtConfirmButtonText = texts.GetTextWithTag("txtOk");
-        txtPositiveButtonText = texts.GetTextWithTag("txtYes");
-        txtNegativeButtonText = texts.GetTextWithTag("txtNo");
+        txtConfirmButtonText = texts.GetTextWithTag("txtOk") ?? "";
+        txtPositiveButtonText = texts.GetTextWithTag("txtYes") ?? "";
+        txtNegativeButtonText = texts.GetTextWithTag("txtNo") ?? "";
     }
 
     public CommonDialogueInfo SetTitle(string value) { title = value; return this; }

@@ -163,10 +163,10 @@ public sealed class UIController : Singleton<UIController>
     {
         var texts = LocalizationManager.Instance;
         new CommonDialogueInfo()
-            .SetTitle(texts.GetTextWithTag("txtQuitTitle"))
-            .SetMessage(texts.GetTextWithTag("txtQuitConfirm"))
-            .SetPositiveButtomText(texts.GetTextWithTag("txtNo"))
-            .SetNegativeButtonText(texts.GetTextWithTag("txtYes"))
+            .SetTitle(texts.GetTextWithTag("txtQuitTitle") ?? "")
+            .SetMessage(texts.GetTextWithTag("txtQuitConfirm") ?? "")
+            .SetPositiveButtomText(texts.GetTextWithTag("txtNo") ?? "")
+            .SetNegativeButtonText(texts.GetTextWithTag("txtYes") ?? "")
             .SetMessageType(CommonDialogueMessageType.Confirmation)
             .SetOnPositiveButtonClickListener(() => commonMessageScreen?.Deactivate())
             .SetOnNegativeButtonClickListener(() =>
@@ -288,10 +288,10 @@ public sealed class UIController : Singleton<UIController>
     }
 
     public void ShowTipWithTextIdAtPosition(Vector2 tipPosition, Vector2 anchor, string textId)
-        => ShowTipAtPosition(tipPosition, anchor, LocalizationManager.Instance.GetTextWithTag(textId));
+        => ShowTipAtPosition(tipPosition, anchor, LocalizationManager.Instance.GetTextWithTag(textId) ?? "");
 
     public void ShowTipWithTextIdAtPosition(Vector2 tipPosition, Vector2 anchor, string textId, float duration)
-        => ShowTipAtPosition(tipPosition, anchor, LocalizationManager.Instance.GetTextWithTag(textId), duration);
+        => ShowTipAtPosition(tipPosition, anchor, LocalizationManager.Instance.GetTextWithTag(textId) ?? "", duration);
 
     public void ShowTipAtPosition(Vector2 tipPosition, Vector2 anchor, string text)
     {

@@ -13,4 +13,5 @@ namespace Morvane.Utils;
 [JsonSerializable(typeof(UITheme))]
 [JsonSerializable(typeof(ShapeCatalogue))]
 [JsonSerializable(typeof(GamePlaySettings))]
+[JsonSerializable(typeof(Morvane.Localization.LocalizationSettings))]
 internal sealed partial class RecordTypes : JsonSerializerContext;

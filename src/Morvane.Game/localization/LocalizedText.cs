@@ -1,0 +1,59 @@
+using Morvane.Engine;
+
+namespace Morvane.Localization;
+
+/// <summary>
+/// Keeps a text element in the current language. It only replaces the built wording once a
+/// language has really been loaded, so a game that runs without one reads as it was built.
+/// </summary>
+public sealed class LocalizedText : Behaviour
+{
+    public string? txtTag;
+    public Text? thisText;
+
+    /// <summary>
+    /// Puts a tag on a text element. The component wakes at once on a live object, before a tag
+    /// could be given, and would switch itself off as tagless; it is switched back on once tagged.
+    /// </summary>
+    public static LocalizedText AddTo(Text text, string tag)
+    {
+        var component = text.gameObject.AddComponent<LocalizedText>();
+        component.txtTag = tag;
+        component.enabled = true;
+        return component;
+    }
+
+    protected override void Awake()
+    {
+        thisText = GetComponent<Text>();
+        if (txtTag == null) enabled = false;
+    }
+
+    protected override void OnEnable()
+    {
+        LocalizationManager.OnLocalizationInitializedEvent += LocalizationManager_OnLocalizationInitializedEvent;
+        LocalizationManager.OnLanguageChangedEvent += LocalizationManager_OnLanguageChangedEvent;
+        if (LocalizationManager.Instance.hasLanguageChanged) ShowText();
+    }
+
+    protected override void OnDisable()
+    {
+        LocalizationManager.OnLocalizationInitializedEvent -= LocalizationManager_OnLocalizationInitializedEvent;
+        LocalizationManager.OnLanguageChangedEvent -= LocalizationManager_OnLanguageChangedEvent;
+    }
+
+    private void LocalizationManager_OnLocalizationInitializedEvent(LocalizedLanguage language, bool isLocalizationSupported)
+    {
+        if (isLocalizationSupported && LocalizationManager.Instance.hasLanguageChanged) ShowText();
+    }
+
+    private void LocalizationManager_OnLanguageChangedEvent(LocalizedLanguage language)
+    {
+        if (LocalizationManager.Instance.hasLanguageChanged) ShowText();
+    }
+
+    private void ShowText()
+    {
+        if (txtTag != null) thisText.SetTextWithTag(txtTag);
+    }
+}
