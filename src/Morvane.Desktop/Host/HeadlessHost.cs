@@ -22,7 +22,7 @@ public static class HeadlessHost
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!session.application.quitRequested && (options.frames is not int limit || frames < limit))
         {
-            world.Tick(FrameSeconds);
+            GameWorld.Frame(world, FrameSeconds);
             frames++;
         }
         session.Quit();

@@ -120,6 +120,9 @@ public sealed class WindowHost : IDisposable
 
     private EngineVector2 ViewSize => new(_view.width, _view.height);
 
+    /// <summary>The house network while one of its full-screen advertisements covers the game.</summary>
+    private HouseAdNetwork? FullScreenAd => GameWorld.FullScreenAds(_world) is { holdsWorld: true } ads ? ads : null;
+
     private int Loop()
     {
         var app = _session.application;
@@ -136,7 +139,8 @@ public sealed class WindowHost : IDisposable
 
             _drewThisFrame = false;
             var dt = _pacer.NextDelta();
-            _world.Tick(dt);
+            // under a full-screen advertisement the world stands still and the host draws on its own
+            if (!GameWorld.Frame(_world, dt)) Draw(_world);
             if (!_drewThisFrame) Raylib.PollInputEvents();
             _probe?.EndFrame(_frame);
             _frame++;
@@ -153,7 +157,10 @@ public sealed class WindowHost : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)
             || Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back))
-            _world.input.BackKey();
+        {
+            if (FullScreenAd is { } ad) ad.Back();
+            else _world.input.BackKey();
+        }
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)
             || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
@@ -197,6 +204,13 @@ public sealed class WindowHost : IDisposable
         float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         float mx = mouse.X * sx, my = mouse.Y * sy;
         var input = _world.input;
+        if (FullScreenAd is { } ad)
+        {
+            // the advertisement takes the clicks while it covers the game; a finger already down lets go
+            if (_pointerHeld) { input.PointerUp(_view.WindowToView(mx, my)); _pointerHeld = false; }
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _view.Contains(mx, my)) ad.Press(_view.WindowToView(mx, my));
+            return;
+        }
         if (!_pointerHeld)
         {
             if (Raylib.IsMouseButtonPressed(MouseButton.Left) && _view.Contains(mx, my))

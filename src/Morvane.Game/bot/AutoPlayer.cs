@@ -22,6 +22,7 @@ public sealed class AutoPlayer : Behaviour
         ("PauseGame", "ResumeButton"),
         ("DailyRewardScreen", "CollectButton"),
         ("ConsentSetting", "AcceptButton"),
+        ("ConsentSetting", "OkButton"),
         ("ReviewAppScreen", "CloseButton"),
         ("FiveStarsRedirectScreen", "CloseButton"),
         ("NewsScreen", "CloseButton"),
@@ -36,6 +37,18 @@ public sealed class AutoPlayer : Behaviour
     private readonly Queue<PointerInput> _script = new();
     private float _waitUntil;
     private bool _sawGameOver;
+
+    /// <summary>Share of rescue offers the bot takes by watching the video, when one is ready.</summary>
+    public float rescueByVideoChance = 0.5f;
+
+    private Random? _random;
+
+    // Full-screen advertisements stop the world the bot lives in, so it asks the network to close
+    // each one for it as soon as the countdown allows (after the reward, for a rewarded one).
+    protected override void Awake()
+    {
+        if (Platform.Current.adSdk is HouseAdNetwork network) network.automaticViewer = true;
+    }
 
     protected override void OnEnable() => GamePlayUI.OnGameOverEvent += CountGame;
     protected override void OnDisable() => GamePlayUI.OnGameOverEvent -= CountGame;
@@ -74,6 +87,7 @@ public sealed class AutoPlayer : Behaviour
 
     private bool PressScreenButton()
     {
+        if (TakeRescueByVideo()) return true;
         foreach (var (screenName, buttonName) in ScreenButtons)
         {
             var screen = GameObject.Find(screenName);
@@ -86,6 +100,24 @@ public sealed class AutoPlayer : Behaviour
         }
         return false;
     }
+
+    /// <summary>Sometimes continues a lost game by watching the rescue video, decided once per offer.</summary>
+    private bool TakeRescueByVideo()
+    {
+        var rescue = GameObject.Find("RescueGame");
+        if (rescue == null) { _rescueDecided = null; return false; }
+        var video = rescue?.transform.FindDeep("WatchVideoButton");
+        if (video == null || !video.gameObject.activeInHierarchy || video.GetComponent<Button>() is not { interactable: true }) return false;
+        if (_rescueDecided == rescue) return false;
+        _rescueDecided = rescue;
+        _random ??= RandomSource.Create();
+        if (_random.NextDouble() >= rescueByVideoChance) return false;
+        Tap(WorldCentre(video));
+        Wait(0.4f);
+        return true;
+    }
+
+    private GameObject? _rescueDecided;
 
     /// <summary>On the home screen, the chosen mode's button.</summary>
     private bool PressModeButton()

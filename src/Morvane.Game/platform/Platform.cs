@@ -27,6 +27,8 @@ public sealed class Platform
     public UrlOpener urlOpener = new RecordingUrlOpener();
     /// <summary>The user's language settings, read when the game picks its language.</summary>
     public IDeviceLocale deviceLocale = new SystemDeviceLocale();
+    /// <summary>The advertising SDK: on a desktop, the house network of the game's own promotions.</summary>
+    public IAdSdk adSdk = new HouseAdNetwork();
 
     public Platform(IPrimaryAnalytics primaryAnalytics, ISecondaryAnalytics secondaryAnalytics)
     {

@@ -30,6 +30,7 @@ public sealed partial class GameScene
     private void BuildTopBar(Transform screen)
     {
         var bar = UiFactory.Rect("TopBar", screen, new Vector2(1080, 240), new Vector2(0, 800));
+        bar.gameObject.AddComponent<CanvasSafeAreaHandler>();
         var scoreManager = bar.gameObject.AddComponent<ScoreManager>();
         scoreManager.txtScore = UiFactory.Text("Score", bar, new Vector2(520, 130), "0", 112, Art.HudText, new Vector2(0, -10));
         scoreManager.txtScore.fontStyle = FontStyle.Bold;

@@ -38,6 +38,7 @@ public sealed partial class GameScene
         scene.BuildTemplates();
         scene.BuildGameScreen();
         scene.BuildScreens();
+        scene.BuildHouseAds();
         // The touch lock switches this off and on; it is made after the lock looked for it.
         InputManager.Instance.eventSystem = new GameObject("EventSystem").AddComponent<EventSystem>();
         return scene;

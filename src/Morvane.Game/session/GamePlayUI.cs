@@ -239,7 +239,7 @@ public class GamePlayUI : Singleton<GamePlayUI>
     public void TryShowingInterstitial()
     {
         var ads = AdManager.Instance;
-        if (ads.adSettings.showInterstitialOnGameOver && ads.IsInterstitialAvailable()) ads.ShowInterstitial();
+        if (ads.adSettings is { showInterstitialOnGameOver: true } && ads.IsInterstitialAvailable()) ads.ShowInterstitial();
     }
 
     public void SetShowIntersitial(bool value) => showInterstitial = value;

@@ -47,6 +47,9 @@ public sealed class UIController : Singleton<UIController>
     public List<string> orderedPopupStack = new();
     public GameMode cachedSelectedMode = GameMode.Classic;
     public bool isOtherAppShowing;
+    /// <summary>Canvas units an advertising banner covers at the top and at the bottom of the view; the safe-area handlers keep clear of them.</summary>
+    public float bannerSpaceTop;
+    public float bannerSpaceBottom;
     /// <summary>Screens whose close animation is running; they are still shown and still on the stack.</summary>
     public readonly HashSet<GameObject> closingScreens = new();
     public static readonly int NB_SESSION_NB_MIN_TO_PRINT_EVA = 3;

@@ -14,4 +14,10 @@ namespace Morvane.Utils;
 [JsonSerializable(typeof(ShapeCatalogue))]
 [JsonSerializable(typeof(GamePlaySettings))]
 [JsonSerializable(typeof(Morvane.Localization.LocalizationSettings))]
+[JsonSerializable(typeof(Ads.AdSettings))]
+[JsonSerializable(typeof(Ads.BetaNetAdsSettings))]
+[JsonSerializable(typeof(Ads.AlphaNetAdsSettings))]
+[JsonSerializable(typeof(Ads.GammaNetAdsSettings))]
+[JsonSerializable(typeof(Ads.DeltaNetAdsSettings))]
+[JsonSerializable(typeof(HouseAdNetworkSettings))]
 internal sealed partial class RecordTypes : JsonSerializerContext;

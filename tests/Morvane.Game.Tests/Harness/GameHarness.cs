@@ -15,6 +15,7 @@ public sealed partial class GameHarness : IDisposable
     private readonly int? _seed;
     private readonly Action<WorldServices>? _configure;
     private readonly DataFiles _files;
+    private readonly string? _assets;
     private Vector2 _pointerCanvas;
     private bool _pointerDown;
     private bool _disposed;
@@ -31,11 +32,16 @@ public sealed partial class GameHarness : IDisposable
     /// <param name="seed">Seed of every random generator; null for the platform default.</param>
     /// <param name="configure">Adjusts the services of every run before the scene is built.</param>
     /// <param name="files">The disk under the data folder, kept across restarts; a <see cref="QuotaDataFiles"/> can run out of room.</param>
-    public GameHarness(int? seed = DefaultSeed, Action<WorldServices>? configure = null, DataFiles? files = null)
+    /// <param name="adSettings">
+    /// The "AdSettings" record of every run. By default no consent question and no advertising, so a
+    /// test meets neither dialogs nor banners it did not ask for; advertising tests pass their own.
+    /// </param>
+    public GameHarness(int? seed = DefaultSeed, Action<WorldServices>? configure = null, DataFiles? files = null, string? adSettings = TestAssets.NoAds)
     {
         _seed = seed;
         _configure = configure;
         _files = files ?? new DataFiles();
+        _assets = adSettings == null ? null : TestAssets.WithAdSettings(adSettings);
         dataDirectory = Path.Combine(Path.GetTempPath(), "morvane-game-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
         Start();
@@ -52,6 +58,7 @@ public sealed partial class GameHarness : IDisposable
         recipe.files = _files;
         world = recipe.Build();
         var services = world.services;
+        if (_assets != null) services.assetsDirectory = _assets;
         preferences = (FilePreferenceStore)services.preferences;
         _configure?.Invoke(services);
         _pointerDown = false;
@@ -59,10 +66,16 @@ public sealed partial class GameHarness : IDisposable
         scene = GameScene.Build(world);
     }
 
+    /// <summary>The house advertising network of this run, whose clock moves with every frame.</summary>
+    public HouseAdNetwork ads => GameWorld.FullScreenAds(world) ?? throw new InvalidOperationException("the advertising SDK is not the house network");
+
+    /// <summary>A full-screen advertisement is up and the world stands still under it.</summary>
+    public bool AdCoversGame => GameWorld.FullScreenAds(world) is { holdsWorld: true };
+
     public void Frames(int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
-        for (var i = 0; i < count; i++) world.Tick(FrameSeconds);
+        for (var i = 0; i < count; i++) GameWorld.Frame(world, FrameSeconds);
     }
 
     /// <summary>Advances by whole frames: the number of 1/60 s frames nearest to <paramref name="seconds"/>.</summary>
@@ -90,7 +103,8 @@ public sealed partial class GameHarness : IDisposable
         if (_pointerDown) throw new InvalidOperationException("the pointer is already down: Release it first");
         _pointerDown = true;
         _pointerCanvas = canvas;
-        world.input.PointerDown(CanvasToScreen(canvas));
+        // a full-screen advertisement takes the press itself, on release
+        if (!AdCoversGame) world.input.PointerDown(CanvasToScreen(canvas));
         Frames(1);
     }
 
@@ -114,7 +128,8 @@ public sealed partial class GameHarness : IDisposable
     {
         if (!_pointerDown) throw new InvalidOperationException("the pointer is not down: Press first");
         _pointerDown = false;
-        world.input.PointerUp(CanvasToScreen(_pointerCanvas));
+        if (AdCoversGame) ads.Press(CanvasToScreen(_pointerCanvas));
+        else world.input.PointerUp(CanvasToScreen(_pointerCanvas));
         Frames(1);
     }
 
@@ -137,7 +152,8 @@ public sealed partial class GameHarness : IDisposable
     /// <summary>The back key (Escape on the desktop), then the frame that sees it.</summary>
     public void Back()
     {
-        world.input.BackKey();
+        if (AdCoversGame) ads.Back();
+        else world.input.BackKey();
         Frames(1);
     }
 

@@ -1,0 +1,13 @@
+namespace Morvane;
+
+/// <summary>Where an SDK anchors its banner view.</summary>
+public enum AdScreenPosition
+{
+    Top = 0,
+    Bottom = 1,
+    TopLeft = 2,
+    TopRight = 3,
+    BottomLeft = 4,
+    BottomRight = 5,
+    Center = 6,
+}

@@ -1,0 +1,6 @@
+namespace Morvane;
+
+public interface IInterstitialAd : IFullScreenAd
+{
+    void Show();
+}

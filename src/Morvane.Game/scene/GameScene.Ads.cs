@@ -1,0 +1,79 @@
+using Morvane.Ads;
+using Morvane.Engine;
+
+namespace Morvane;
+
+/// <summary>
+/// The house network's own canvas, above every screen and the overlay: a banner strip and the
+/// full-screen promotion, both hidden until the network shows them.
+/// </summary>
+public sealed partial class GameScene
+{
+    private static readonly Color AdBadge = new(1f, 0.78f, 0.24f, 1f);
+
+    public HouseAdPresenter houseAds { get; private set; } = null!;
+
+    private void BuildHouseAds()
+    {
+        var canvas = Canvas.CreateRoot("HouseAds");
+        var presenter = canvas.gameObject.AddComponent<HouseAdPresenter>();
+        BuildBannerStrip(presenter, canvas.rectTransform);
+        BuildFullScreenAd(presenter, canvas.rectTransform);
+        if (Platform.Current.adSdk is HouseAdNetwork network) presenter.Attach(network);
+        houseAds = presenter;
+    }
+
+    private static void BuildBannerStrip(HouseAdPresenter p, RectTransform root)
+    {
+        // the strip takes the touches that land on it, as a real banner view over the game would
+        var strip = UiFactory.Button("Banner", root, new Vector2(1080, 120), null, Art.Ink, p.OnBannerPressed, Vector2.zero, new Vector2(0.5f, 0f));
+        var rt = (RectTransform)strip.transform;
+        rt.pivot = new Vector2(0.5f, 0f);
+        UiFactory.Image("Edge", rt, new Vector2(1080, 4), null, new Color(1f, 1f, 1f, 0.12f), new Vector2(0, -2), new Vector2(0.5f, 1f));
+        var badge = UiFactory.Image("AdBadge", rt, new Vector2(64, 36), Art.Pill, AdBadge, new Vector2(56, 0), new Vector2(0f, 0.5f));
+        UiFactory.Text("Label", badge.transform, new Vector2(60, 32), Tr("txtAdBadge"), 24, Art.Ink);
+        p.bannerIcon = UiFactory.Image("Icon", rt, new Vector2(84, 84), Art.Icon("play"), Color.white, new Vector2(150, 0), new Vector2(0f, 0.5f));
+        p.bannerTitle = UiFactory.Text("Title", rt, new Vector2(560, 90), "", 44, Color.white, new Vector2(-20, 0), TextAnchor.MiddleLeft);
+        var action = UiFactory.Image("Action", rt, new Vector2(220, 84), Art.Pill, Art.PopUpButton, new Vector2(-130, 0), new Vector2(1f, 0.5f));
+        p.bannerAction = UiFactory.Text("Label", action.transform, new Vector2(200, 70), "", 38, Color.white);
+        p.bannerStrip = rt;
+        strip.gameObject.SetActive(false);
+    }
+
+    private static void BuildFullScreenAd(HouseAdPresenter p, RectTransform root)
+    {
+        var screen = UiFactory.Stretch("FullScreenAd", root).gameObject;
+        var backdrop = UiFactory.StretchedImage("Backdrop", screen.transform, Art.Backdrop, Color.white);
+        backdrop.raycastTarget = true;
+        p.fullScreenBackdrop = backdrop;
+
+        var badge = UiFactory.Image("AdBadge", screen.transform, new Vector2(96, 52), Art.Pill, AdBadge, new Vector2(90, -90), new Vector2(0f, 1f));
+        UiFactory.Text("Label", badge.transform, new Vector2(90, 46), Tr("txtAdBadge"), 32, Art.Ink);
+        p.countdownText = UiFactory.Text("Countdown", screen.transform, new Vector2(560, 80), "", 46, Color.white, new Vector2(-330, -90), TextAnchor.MiddleRight, new Vector2(1f, 1f));
+
+        var close = UiFactory.Button("CloseButton", screen.transform, new Vector2(220, 96), Art.Pill, new Color(0f, 0f, 0f, 0.45f), p.OnClosePressed, new Vector2(-150, -90), new Vector2(1f, 1f));
+        p.closeText = UiFactory.Text("Label", close.transform, new Vector2(200, 80), Tr("txtAdClose"), 42, Color.white);
+        p.closeButton = close;
+        var skip = UiFactory.Button("SkipButton", screen.transform, new Vector2(220, 96), Art.Pill, new Color(0f, 0f, 0f, 0.45f), p.OnSkipPressed, new Vector2(-150, -200), new Vector2(1f, 1f));
+        UiFactory.Text("Label", skip.transform, new Vector2(200, 80), Tr("txtAdSkip"), 42, Color.white);
+        p.skipButton = skip;
+
+        var card = UiFactory.Image("Card", screen.transform, new Vector2(900, 1100), Art.Panel, Color.white, new Vector2(0, 0));
+        p.promoDisc = UiFactory.Image("Disc", card.transform, new Vector2(380, 380), Art.Circle, Art.PopUpButton, new Vector2(0, 260));
+        p.promoIcon = UiFactory.Image("Icon", p.promoDisc.transform, new Vector2(240, 240), null, Color.white);
+        p.promoTitle = UiFactory.Text("Title", card.transform, new Vector2(800, 120), "", 70, Art.Ink, new Vector2(0, -20));
+        p.promoTitle.fontStyle = FontStyle.Bold;
+        p.promoBody = UiFactory.Text("Body", card.transform, new Vector2(780, 170), "", 48, new Color(0.35f, 0.38f, 0.5f, 1f), new Vector2(0, -170));
+        var action = UiFactory.Button("ActionButton", card.transform, new Vector2(560, 150), Art.Button, Art.PopUpButton, p.OnActionPressed, new Vector2(0, -400));
+        p.promoActionText = UiFactory.Text("Label", action.transform, new Vector2(520, 120), "", 60, Color.white);
+        p.promoAction = action;
+
+        var track = UiFactory.Image("Progress", screen.transform, new Vector2(860, 24), Art.Pill, new Color(0f, 0f, 0f, 0.35f), new Vector2(0, 120), new Vector2(0.5f, 0f));
+        var fill = UiFactory.Image("Fill", track.transform, new Vector2(860, 24), Art.Pill, Art.Gold);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        p.progressFill = fill;
+        p.fullScreen = screen;
+        screen.SetActive(false);
+    }
+}
