@@ -46,7 +46,7 @@ public sealed class HouseAdPresenter : Behaviour, IHouseAdPresenter
         network.presenter = this;
     }
 
-    private static string Tr(string tag) => LocalizationManager.Instance.GetTextWithTag(tag);
+    private static string Tr(string tag) => LocalizationManager.Instance.GetTextWithTag(tag) ?? "";
 
     private static string Format(string tag, object value) => string.Format(CultureInfo.CurrentCulture, Tr(tag), value);
 
