@@ -31,7 +31,9 @@ public class GameOver : Behaviour
     public int totalLinesCompleted;
     public int gameOverId;
 
-    // The reward shown as "+N" and not yet credited; leaving the screen early must not lose it.
+    // What a delayed step still owes this game: the count and reward step after the applause, and
+    // the reward shown as "+N" but not yet credited. Leaving the screen or quitting must not lose either.
+    private bool _countDue;
     private bool _rewardDue;
 
     private Animator? ApplauseAnimator => bestScoreApplause != null ? bestScoreApplause.GetComponent<Animator>() : null;
@@ -58,6 +60,7 @@ public class GameOver : Behaviour
                 ui.showInterstitial = false;
                 PlayApplause();
                 Invoke(ActivateContent, ApplauseContentSeconds);
+                _countDue = true;
                 Invoke(nextGameReward, ApplauseRewardSeconds);
                 return;
             }
@@ -101,6 +104,7 @@ public class GameOver : Behaviour
 
     public void nextGameReward()
     {
+        _countDue = false;
         ProgressGameReward();
         var mode = GamePlayUI.Instance.currentGameMode;
         gameOverId = Prefs.GetNbGames(mode);
@@ -192,15 +196,25 @@ public class GameOver : Behaviour
 
     protected override void OnDisable()
     {
-        // The player left before the reward's animation: credit it now rather than drop it.
-        PayRewardStillDue();
+        // The player left before the delayed steps ran: count the game and credit its reward now.
+        SettleDueSteps();
         rewardAnimation?.SetActive(false);
     }
 
-    protected override void OnApplicationQuit() => PayRewardStillDue();
+    protected override void OnApplicationQuit() => SettleDueSteps();
 
-    private void PayRewardStillDue()
+    /// <summary>
+    /// Runs at once what the delayed steps still owe (the game's count, its reward), so that nothing
+    /// the analytics report is missing from the profile. The screen's data is set before it is shown,
+    /// so this also serves while the screen is still hidden.
+    /// </summary>
+    public void SettleDueSteps()
     {
+        if (_countDue)
+        {
+            CancelInvoke(nextGameReward);
+            nextGameReward();
+        }
         if (!_rewardDue) return;
         CancelInvoke(ShowRewardAnimation);
         PayReward();

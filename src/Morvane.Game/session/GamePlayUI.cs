@@ -276,6 +276,21 @@ public class GamePlayUI : Singleton<GamePlayUI>
         scoreManager?.ResetGame();
     }
 
+    /// <summary>
+    /// Quitting must not drop what a delayed step of this game still owes the player, in the order the
+    /// steps would have run: a rescue paid for, the game-over count and reward (the game-over screen
+    /// may still be hidden and hear no quit of its own), then the save.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        var screens = UIController.Instance;
+        screens.rescueGameScreen?.GetComponent<RescueGame>()?.CompletePaidRescue();
+        screens.gameOverScreen?.GetComponent<GameOver>()?.SettleDueSteps();
+        GameProgressTracker.Instance.SaveDueProgress();
+        // The analytics flushed on their own quit before us; what was settled here must reach the file too.
+        Analytics.Flush();
+    }
+
     public int GetRemainingTimer()
         => currentGameMode == GameMode.Timed && timeModeProgresssBar != null ? (int)timeModeProgresssBar.remainingTime : 0;
 }

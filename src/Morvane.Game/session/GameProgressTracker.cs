@@ -100,6 +100,14 @@ public class GameProgressTracker : Singleton<GameProgressTracker>
         if (Mode is { saveProgress: true }) Invoke(SaveProgress, SaveAfterRescueDelay);
     }
 
+    /// <summary>A save still waiting for its delay is written now (the game is quitting).</summary>
+    public void SaveDueProgress()
+    {
+        if (!IsInvoking(SaveProgress)) return;
+        CancelInvoke(SaveProgress);
+        SaveProgress();
+    }
+
     public void SaveProgress()
     {
         var data = currentProgressData;

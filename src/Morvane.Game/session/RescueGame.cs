@@ -137,6 +137,14 @@ public class RescueGame : Behaviour
         gameObject.Deactivate();
     }
 
+    /// <summary>Gems already paid buy the rescue now, when the game cannot wait for the resume.</summary>
+    public void CompletePaidRescue()
+    {
+        if (!PaidRescuePending) return;
+        CancelInvoke(ResumeGameWithRescue);
+        ResumeGameWithRescue();
+    }
+
     public void OnCloseButtonPressed()
     {
         if (PaidRescuePending || !InputManager.canInput(0.25f, true)) return;
