@@ -211,6 +211,8 @@ public sealed class WindowHost : IDisposable
             if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _view.Contains(mx, my)) ad.Press(_view.WindowToView(mx, my));
             return;
         }
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0 && _view.Contains(mx, my)) input.Scroll(_view.WindowToView(mx, my), wheel);
         if (!_pointerHeld)
         {
             if (Raylib.IsMouseButtonPressed(MouseButton.Left) && _view.Contains(mx, my))

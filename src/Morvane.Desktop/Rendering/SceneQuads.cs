@@ -35,18 +35,23 @@ public sealed class SceneQuads
             view.x + view.width / 2f - cam.center.x * ppu,
             view.y + view.height / 2f + cam.center.y * ppu);
         var roots = world.roots;
-        for (var i = 0; i < roots.Count; i++) Visit(roots[i], 1f);
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i], 1f, ClipRect.None);
     }
 
-    private void Visit(GameObject go, float alpha)
+    private void Visit(GameObject go, float alpha, ClipRect clip)
     {
         if (!go.activeInHierarchy) return;
         var n = go.componentCount;
         for (var i = 0; i < n; i++)
         {
-            if (go.ComponentAt(i) is CanvasGroup g && g.enabled)
+            var component = go.ComponentAt(i);
+            if (component is CanvasGroup g && g.enabled)
                 alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+            else if (component is RectMask2D { enabled: true } mask)
+                clip = clip.Intersect(WindowRectOf(mask.rectTransform));
         }
+        if (clip.isEmpty) return; // scrolled wholly out of its mask
+        var first = quads.count;
         if (alpha > 0)
         {
             for (var i = 0; i < n; i++)
@@ -64,10 +69,21 @@ public sealed class SceneQuads
             }
         }
         else return; // a fully transparent group hides its whole subtree
+        if (clip.isSet) quads.Clip(first, clip);
 
         var t = go.transform;
         var count = t.childCount;
-        for (var i = 0; i < count; i++) Visit(t.GetChild(i).gameObject, alpha);
+        for (var i = 0; i < count; i++) Visit(t.GetChild(i).gameObject, alpha, clip);
+    }
+
+    /// <summary>The window-pixel bounds of a rectangle (masks are not rotated in this game, so the bounds are the rectangle).</summary>
+    private ClipRect WindowRectOf(RectTransform rt)
+    {
+        var m = _worldToWindow * rt.LocalToWorld;
+        var r = rt.rect;
+        float x0 = m.A * r.xMin + m.C * r.yMin + m.Tx, y0 = m.B * r.xMin + m.D * r.yMin + m.Ty;
+        float x1 = m.A * r.xMax + m.C * r.yMax + m.Tx, y1 = m.B * r.xMax + m.D * r.yMax + m.Ty;
+        return new ClipRect(Math.Min(x0, x1), Math.Min(y0, y1), Math.Max(x0, x1), Math.Max(y0, y1));
     }
 
     private uint TextureOf(Sprite? sprite) => sprite == null ? _white : _textures.Get(sprite.texture);

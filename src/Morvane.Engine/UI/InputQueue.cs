@@ -8,10 +8,13 @@ public sealed class InputQueue
 {
     private readonly List<PointerInput> _pointer = new();
     private bool _backQueued;
+    private float _scrollQueued;
 
     public bool backKeyThisFrame { get; private set; }
     public Vector2 lastPointerPosition { get; private set; }
     public bool pointerHeld { get; private set; }
+    /// <summary>Mouse-wheel notches turned during the last delivered frame, upwards positive.</summary>
+    public float scrollThisFrame { get; private set; }
 
     public IReadOnlyList<PointerInput> pending => _pointer;
 
@@ -19,6 +22,13 @@ public sealed class InputQueue
     public void PointerMove(Vector2 screen) => Enqueue(PointerAction.Move, screen);
     public void PointerUp(Vector2 screen) => Enqueue(PointerAction.Up, screen);
     public void BackKey() => _backQueued = true;
+
+    /// <summary>The mouse wheel turned by this many notches (upwards positive) over the pointer's position.</summary>
+    public void Scroll(Vector2 screen, float notches)
+    {
+        lastPointerPosition = screen;
+        _scrollQueued += notches;
+    }
 
     private void Enqueue(PointerAction a, Vector2 p)
     {
@@ -33,5 +43,7 @@ public sealed class InputQueue
         _pointer.Clear();
         backKeyThisFrame = _backQueued;
         _backQueued = false;
+        scrollThisFrame = _scrollQueued;
+        _scrollQueued = 0;
     }
 }

@@ -45,7 +45,7 @@ internal sealed class RaycastIndex
             var g = e.graphic;
             var go = g.gameObject;
             if (!g.raycastTarget || !g.isActiveAndEnabled || g.destroyed || go.destroyed) continue;
-            if (BlockedByGroup(e.transform)) continue;
+            if (BlockedByGroup(e.transform) || RectMask2D.Clips(e.transform, worldPoint)) continue;
             into.Add(new RaycastResult { gameObject = go, depth = i });
             if (firstOnly) return;
         }

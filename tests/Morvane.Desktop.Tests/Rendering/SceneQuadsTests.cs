@@ -155,6 +155,30 @@ public class SceneQuadsTests
     private static float Shoelace(Quad q)
         => 0.5f * ((q.x0 * q.y1 - q.x1 * q.y0) + (q.x1 * q.y2 - q.x2 * q.y1) + (q.x2 * q.y3 - q.x3 * q.y2) + (q.x3 * q.y0 - q.x0 * q.y3));
 
+    [Fact]
+    public void A_mask_trims_what_crosses_its_edge_and_drops_what_lies_outside()
+    {
+        using var world = new World();
+        var root = Canvas.CreateRoot().transform;
+        // On a 1080 x 1920 view a canvas unit is a pixel; the mask spans window y 860..1060.
+        var mask = AddImage(root, "mask", new Color(1 / 255f, 0, 0), Vector2.zero, new Vector2(400, 200));
+        mask.gameObject.AddComponent<RectMask2D>();
+        AddImage(mask.transform, "half in", new Color(2 / 255f, 0, 0), new Vector2(0, 100), new Vector2(100, 100));
+        AddImage(mask.transform, "outside", new Color(3 / 255f, 0, 0), new Vector2(0, 400), new Vector2(100, 100));
+        AddImage(root, "beside", new Color(4 / 255f, 0, 0), new Vector2(0, 400), new Vector2(100, 100));
+
+        var quads = Build(world, new Letterbox(0, 0, 1080, 1920)).quads.items.ToArray();
+
+        Assert.Equal([1, 2, 4], quads.Select(q => (int)Red(q)));
+        var half = quads[1];
+        Assert.Equal(860f, half.y0, 0.01f);
+        Assert.Equal(910f, half.y1, 0.01f);
+        Assert.Equal(0.5f, half.v0, 0.01f);
+        Assert.Equal(1f, half.v1, 0.01f);
+        Assert.Equal(0f, half.u0, 0.01f);
+        Assert.Equal(1f, half.u3, 0.01f);
+    }
+
     private sealed class NearTuple : IEqualityComparer<(float, float, float, float, float, float)>
     {
         public bool Equals((float, float, float, float, float, float) a, (float, float, float, float, float, float) b)
