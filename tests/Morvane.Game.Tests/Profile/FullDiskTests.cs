@@ -73,4 +73,20 @@ public sealed class FullDiskTests
         h.Step(1f);
         Assert.False(h.Cell(3, 3).isAvailable);
     }
+
+    [Fact]
+    public void An_unreadable_saved_game_that_cannot_be_copied_aside_leaves_no_torn_copy_and_a_new_game_starts()
+    {
+        var disk = new QuotaDataFiles();
+        using var h = new GameHarness(files: disk);
+        h.preferences.SetString("gameProgress_Classic", "{\"gridData\":[\"False-b1," + new string('x', 200));
+        disk.spaceLeft = 100;
+        h.StartMode(GameMode.Classic);
+        PlaceDotAt(h, 4, 4);
+
+        Assert.False(h.Cell(4, 4).isAvailable);
+        var damaged = Path.Combine(h.dataDirectory, "damaged");
+        Assert.Empty(Directory.Exists(damaged) ? Directory.GetFiles(damaged) : []);
+        Assert.True(h.log.Contains(LogLevel.Error, "could not keep the unreadable gameProgress_Classic aside", QuotaDataFiles.NoSpaceMessage));
+    }
 }
