@@ -199,30 +199,29 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return ReadResult.Damaged;
         }
 
-        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        // Only an empty store reads a file (the main one, or the backup after the main one failed),
+        // so a damaged file's members are dropped by clearing what it gave before the damage showed.
         int skipped;
-        try { skipped = Parse(bytes, path, values); }
+        try { skipped = Parse(bytes, path, _values); }
         catch (JsonException e)
         {
             Debug.LogError($"Preferences: {path} is not valid JSON ({e.Message})");
-            SetAside(path, rename: true);
-            return ReadResult.Damaged;
+            skipped = -1;
         }
         catch (InvalidOperationException e)
         {
             // Bytes that are no UTF-8, or an escaped half of a surrogate pair: the reader only finds
             // out when it turns a name or a text into a string.
             Debug.LogError($"Preferences: {path} holds a broken character ({e.Message})");
-            SetAside(path, rename: true);
-            return ReadResult.Damaged;
+            skipped = -1;
         }
 
         if (skipped < 0)
         {
+            _values.Clear();
             SetAside(path, rename: true);
             return ReadResult.Damaged;
         }
-        foreach (var (key, value) in values) _values[key] = value;
         // The next save drops what we skipped, so a copy of the file as it was is kept.
         if (skipped > 0) SetAside(path, rename: false);
         return ReadResult.Read;
