@@ -117,13 +117,19 @@ public class GamePlay : Singleton<GamePlay>
     public void ClearRows(List<int> rowIds)
     {
         foreach (var id in rowIds) StartCoroutine(ClearAllBlocks(GetEntireRow(id)));
-        GamePlayUI.Instance.totalLinesCompleted += rowIds.Count;
+        AddLines(rowIds.Count);
     }
 
     public void ClearColumns(List<int> columnIds)
     {
         foreach (var id in columnIds) StartCoroutine(ClearAllBlocks(GetEntirColumn(id)));
-        GamePlayUI.Instance.totalLinesCompleted += columnIds.Count;
+        AddLines(columnIds.Count);
+    }
+
+    private static void AddLines(int count)
+    {
+        var ui = GamePlayUI.Instance;
+        ui.totalLinesCompleted = Saturating.Add(ui.totalLinesCompleted, count);
     }
 
     /// <summary>Empties a line from its middle outwards, one pair of cells per step.</summary>

@@ -35,6 +35,12 @@ public sealed class CurrencyManager : Singleton<CurrencyManager>
         currentBalance = PlayerPrefs.HasKey(BalanceKey)
             ? PlayerPrefs.GetInt(BalanceKey)
             : ProfileManager.Instance.GetAppSettings().defaultGemsAmount;
+        if (currentBalance < 0)
+        {
+            // Only an edited or damaged file holds this; a debt would swallow the next rewards.
+            Debug.LogWarning($"stored currentBalance {currentBalance} is below zero; reading it as 0");
+            currentBalance = 0;
+        }
         hasInitialised = true;
     }
 
@@ -48,7 +54,7 @@ public sealed class CurrencyManager : Singleton<CurrencyManager>
     {
         EnsureInitialised();
         // Saturate rather than wrap: a huge reward must never turn the balance negative.
-        if (gemsAmount > 0) currentBalance = (int)Math.Min(int.MaxValue, (long)currentBalance + gemsAmount);
+        if (gemsAmount > 0) currentBalance = Saturating.Add(currentBalance, gemsAmount);
         SaveCurrencyBalance();
         OnCurrencyUpdated?.Invoke(currentBalance);
         var audio = AudioController.Instance;

@@ -1,4 +1,5 @@
 using Morvane.Engine;
+using Morvane.Utils;
 
 namespace Morvane;
 
@@ -66,12 +67,12 @@ public static class Prefs
 
     public static int GetNbGames(GameMode gameMode) => PlayerPrefs.GetInt(NbGamesKey(gameMode), 0);
 
-    public static void NbGamesUp(GameMode gameMode) => PlayerPrefs.SetInt(NbGamesKey(gameMode), GetNbGames(gameMode) + 1);
+    public static void NbGamesUp(GameMode gameMode) => PlayerPrefs.SetInt(NbGamesKey(gameMode), Saturating.Increment(GetNbGames(gameMode)));
 
     /// <summary>A rating prompt was shown on its own: count it, clear the due flag, remember when.</summary>
     public static void SaveEvaluationInfo()
     {
-        PlayerPrefs.SetInt(PREF_EVALUATION_NB_PRINT, PlayerPrefs.GetInt(PREF_EVALUATION_NB_PRINT, 0) + 1);
+        PlayerPrefs.SetInt(PREF_EVALUATION_NB_PRINT, Saturating.Increment(PlayerPrefs.GetInt(PREF_EVALUATION_NB_PRINT, 0)));
         PlayerPrefs.SetInt(PREF_EVALUATION_NEEDS_TO_PRINT, 0);
         StoredTimestamp.WriteNow(PREF_LAST_EVALUATION_PRINTED_DATE);
     }

@@ -73,13 +73,13 @@ public sealed class SessionManager : Behaviour
 
     public void CheckForSessionStatus()
     {
-        var count = PlayerPrefs.HasKey(SessionCountKey) ? PlayerPrefs.GetInt(SessionCountKey) + 1 : 1;
+        var count = PlayerPrefs.HasKey(SessionCountKey) ? Saturating.Increment(PlayerPrefs.GetInt(SessionCountKey)) : 1;
         PlayerPrefs.SetInt(SessionCountKey, count);
         PlayerPrefs.DeleteKey(LastPauseTimeKey);
 
         var now = StoredTimestamp.Now;
         var dayKey = DayKey(now);
-        var ofDay = PlayerPrefs.GetInt(dayKey, 0) + 1;
+        var ofDay = Saturating.Increment(PlayerPrefs.GetInt(dayKey, 0));
         PlayerPrefs.SetInt(dayKey, ofDay);
 
         var sinceLast = now - StoredTimestamp.Read(LastAccessedDateKey, now);

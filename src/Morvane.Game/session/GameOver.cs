@@ -1,5 +1,6 @@
 using Morvane.Engine;
 using Morvane.Localization;
+using Morvane.Utils;
 
 namespace Morvane;
 
@@ -84,8 +85,8 @@ public class GameOver : Behaviour
             if (name.Length > 0) properties.Add(new KeyValuePair<string, object>(name, value));
         }
         if (newBest is { } score) Add(Analytics.GetBestScoreKey(gameMode), score);
-        Add(Analytics.GetNbGamesKey(gameMode), Prefs.GetNbGames(gameMode) + 1);
-        Add(Analytics.USER_NB_GAMES, Prefs.GetNbGames(GameMode.All) + 1);
+        Add(Analytics.GetNbGamesKey(gameMode), Saturating.Increment(Prefs.GetNbGames(gameMode)));
+        Add(Analytics.USER_NB_GAMES, Saturating.Increment(Prefs.GetNbGames(GameMode.All)));
         Analytics.SetUserProperties(properties);
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Morvane.Engine;
 using Morvane.UITween;
+using Morvane.Utils;
 
 namespace Morvane;
 
@@ -36,7 +37,7 @@ public class ScoreManager : Behaviour
     public void AddScore(int linesCleared, int clearedBlocks, string spriteTag)
     {
         var lineBonus = linesCleared * (singleLineBreakScore + multiLineScoreMultiplier * (linesCleared - 1));
-        var newScore = unchecked(Score + clearedBlocks * blockScore + lineBonus);
+        var newScore = Saturating.Add(Score, clearedBlocks * blockScore + lineBonus);
         var lastScore = Score;
         Score = newScore;
         StartCoroutine(SetScore(lastScore, newScore));
