@@ -32,5 +32,6 @@ public static class Program
             bot.gamesLimit = options.games;
         }
         scene.StartFirstScreen(options.mode != null ? mode : null);
+        if (options.screen != null) scene.OpenScreenAtStart(options.screen);
     }
 }

@@ -25,6 +25,7 @@ public static class CommandLine
           --size WxH          window size (default 540x960, minimum 360x640)
           --mute              no sound
           --mode MODE         start in Classic, Timed, Blast or Advance mode
+          --screen NAME       open a screen over the home screen (Shop, SelectTheme, DailyRewardScreen, ...)
           --autoplay          let the game play itself
           --games N           number of games to autoplay
           --bench             measure start-up, frame cost, CPU and memory, print them and exit
@@ -81,6 +82,11 @@ public static class CommandLine
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);
                     if (value.Trim().Length == 0) return Fail("--screenshot needs a file name", out error);
                     options.screenshotPath = value;
+                    break;
+                case "--screen":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    if (value.Trim().Length == 0) return Fail("--screen needs a screen name", out error);
+                    options.screen = value;
                     break;
                 case "--check-image":
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);

@@ -22,6 +22,7 @@ public sealed class HostOptions
 
     // Read by the game once it is built; the host only carries them.
     public string? mode;
+    public string? screen;
     public bool autoplay;
     public int? games;
 

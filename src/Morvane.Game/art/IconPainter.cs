@@ -12,6 +12,7 @@ internal static class IconPainter
     {
         "home", "pause", "play", "replay", "settings", "close", "sound_on", "sound_off",
         "music_on", "music_off", "vibration", "trophy", "clock", "heart", "plus",
+        "check", "lock",
     };
 
     public static bool Paint(PixelBuffer buffer, string icon, Color color)
@@ -143,6 +144,16 @@ internal static class IconPainter
                 return (x, y) => Sdf.Heart(x, y, 0.5f * s, 0.84f * s, 0.62f * s);
             case "plus":
                 return (x, y) => Sdf.Union(Line(x, y, 0.5f, 0.23f, 0.5f, 0.77f, pen * 1.3f), Line(x, y, 0.23f, 0.5f, 0.77f, 0.5f, pen * 1.3f));
+            case "check":
+                return (x, y) => Sdf.Union(Line(x, y, 0.22f, 0.52f, 0.42f, 0.72f, pen * 1.4f), Line(x, y, 0.42f, 0.72f, 0.8f, 0.3f, pen * 1.4f));
+            case "lock":
+                return (x, y) =>
+                {
+                    var body = Sdf.Subtract(Box(x, y, 0.5f, 0.66f, 0.27f, 0.19f, 0.05f), Sdf.Union(Disc(x, y, 0.5f, 0.62f, 0.055f), Box(x, y, 0.5f, 0.7f, 0.025f, 0.07f, 0.01f)));
+                    var arch = MathF.Max(MathF.Abs(Disc(x, y, 0.5f, 0.38f, 0.17f)) - pen, y - 0.4f * s);
+                    var legs = Sdf.Union(Line(x, y, 0.33f, 0.38f, 0.33f, 0.5f, pen), Line(x, y, 0.67f, 0.38f, 0.67f, 0.5f, pen));
+                    return Sdf.Union(body, Sdf.Union(arch, legs));
+                };
             default:
                 return null;
         }

@@ -10,7 +10,7 @@ using Morvane.Utils;
 /// </summary>
 public sealed class SessionManager : Behaviour
 {
-    private const string FirstOpenDateKey = "firstOpenDate";
+    public const string FirstOpenDateKey = "firstOpenDate";
     private const string LastPauseTimeKey = "lastPauseTime";
     private const string LastAccessedDateKey = "lastAccessedDate";
     private const string SessionCountKey = "currentSessionCount";

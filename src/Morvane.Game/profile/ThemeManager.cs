@@ -209,6 +209,14 @@ public sealed class ThemeManager : Singleton<ThemeManager>
             if (tag.picture is not null) yield return tag.picture;
     }
 
+    /// <summary>A picture of any theme, current or not (the selection screen previews each theme in its own pictures).</summary>
+    public Sprite? GetSpriteOf(ThemeConfig config, string spriteTag)
+    {
+        foreach (var tag in config.uiTheme?.spriteTags ?? [])
+            if (tag.tagName == spriteTag) return tag.tagSprite ??= Paint(tag);
+        return null;
+    }
+
     /// <summary>The board and the pieces ask here; it reads the same sprite tags as every other element.</summary>
     public Sprite? GetBlockSpriteWithTag(string spriteTag) => GetThemeSpriteWithTag(spriteTag);
 

@@ -62,14 +62,11 @@ public sealed partial class GameScene
     private void BuildWaitingScreens()
     {
         var c = uiController;
-        c.shopScreen = WaitingScreen("Shop", "txtShop", Art.Gem, Color.white);
         c.settingScreen = WaitingScreen("Settings", "txtSettings", Art.Icon("settings"), Art.PopUpTitle);
         c.consentScreen = WaitingScreen("ConsentSetting", "txtDataConsent", Art.Icon("heart"), Art.PopUpTitle);
         c.newsScreen = WaitingScreen("NewsScreen", "txtNews", Art.Icon("play"), Art.PopUpTitle);
         c.reviewScreen = WaitingScreen("ReviewAppScreen", "txtRateUs", Art.Star, Color.white);
         c.reviewRedirectScreen = WaitingScreen("FiveStarsRedirectScreen", "txtThankYou", Art.Star, Color.white);
-        c.selectThemeScreen = WaitingScreen("SelectTheme", "txtThemes", ThemeSprite.Tag("b6"), Color.white);
-        c.dailyRewardScreen = WaitingScreen("DailyRewardScreen", "txtDailyReward", Art.Gem, Color.white);
         c.lanagueSelectionScreen = WaitingScreen("SelectLangauge", "txtLanguage", Art.Icon("settings"), Art.PopUpTitle);
         c.selectModeScreen = WaitingScreen("SelectMode", "txtModes", Art.Icon("play"), Art.PopUpTitle);
     }
