@@ -34,6 +34,8 @@ public sealed class AdManager : Singleton<AdManager>
     public bool consentAllowed;
     public UserLocation userLocation = UserLocation.Unknown;
     public bool consentCheckAttempted;
+    /// <summary>How long the location lookup may take and how much it may read.</summary>
+    public WebRequestLimits locationLookupLimits = WebRequestLimits.SmallText;
 
     private AdHelperOperations? _operations;
     private Action? _initializeAdNetwork;
@@ -155,7 +157,7 @@ public sealed class AdManager : Singleton<AdManager>
     {
         consentCheckAttempted = true;
         var address = adSettings!.locationServiceAddress?.Trim() ?? "";
-        var request = Platform.Current.web.Get(address.TrimEnd('/') + LocationServicePath, WebRequestLimits.SmallText);
+        var request = Platform.Current.web.Get(address.TrimEnd('/') + LocationServicePath, locationLookupLimits);
         yield return request.Wait();
         if (request.result != WebRequestResult.Success)
         {

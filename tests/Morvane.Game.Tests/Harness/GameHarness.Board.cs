@@ -20,7 +20,10 @@ public sealed partial class GameHarness
     public RecordingPrimaryAnalytics RecordAnalytics()
     {
         var primary = new RecordingPrimaryAnalytics();
-        Platform.Use(world, new Platform(primary, new RecordingSecondaryAnalytics()));
+        // only the analytics change: the other services (the advertising network on screen) stay
+        var platform = Platform.For(world);
+        platform.primaryAnalytics = primary;
+        platform.secondaryAnalytics = new RecordingSecondaryAnalytics();
         return primary;
     }
 
