@@ -109,4 +109,42 @@ public sealed class ThemeManagerTests : IDisposable
         Assert.Equal(Color.white, ThemeManager.Instance.GetThemeColorWithTag("GPBG"));
         Assert.True(_log.Contains(LogLevel.Warning, "blue-ish"));
     }
+
+    [Fact]
+    public void A_theme_lacking_a_tag_of_the_fallback_is_neither_listed_nor_chosen_and_says_which()
+    {
+        using var world = FixtureWorld("""
+            { "defaultTheme": 0, "allThemeConfigs": [
+                { "themeName": "Half", "uiTheme": "UIThemes/Half", "defaultStatus": 1 },
+                { "themeName": "Off", "isEnabled": false, "uiTheme": "UIThemes/Whole", "defaultStatus": 1 },
+                { "themeName": "Whole", "uiTheme": "UIThemes/Whole", "defaultStatus": 1 }
+            ] }
+            """,
+            ("UIThemes/DefaultTheme", Complete("#000000")), ("UIThemes/Whole", Complete("#00FF00")),
+            ("UIThemes/Half", """{ "colorTags": [ { "tagName": "GPBG", "tagColor": "#FF0000" } ] }"""));
+        var themes = ThemeManager.Instance;
+
+        Assert.Equal("Whole", themes.GetCurrentThemeName());
+        Assert.Equal(new[] { "Whole" }, themes.GetListedThemes().Select(t => t.themeName).ToArray());
+        Assert.True(_log.Contains(LogLevel.Warning, "\"Half\" lacks the tags b1"));
+    }
+
+    [Fact]
+    public void With_themes_off_the_helpers_leave_elements_as_built()
+    {
+        using var world = FixtureWorld("""{ "useUIThemes": false, "allThemeConfigs": [] }""", ("UIThemes/DefaultTheme", Complete("#0000FF")));
+        var go = new GameObject("Element");
+        var image = go.AddComponent<Image>();
+        image.color = new Color(1, 0, 0);
+        go.AddComponent<ImageColorTag>().colorTag = "GPBG";
+        go.GetComponent<ImageColorTag>()!.UpdateUI();
+        image.SetSpriteWithThemeId("b1");
+
+        Assert.Equal(new Color(1, 0, 0), image.color);
+        Assert.Null(image.sprite);
+        Assert.NotNull(ThemeManager.Instance.GetBlockSpriteWithTag("b1"));
+    }
+
+    private static string Complete(string background)
+        => $$"""{ "colorTags": [ { "tagName": "GPBG", "tagColor": "{{background}}" } ], "spriteTags": [ { "tagName": "b1", "picture": { "kind": "block", "color": "#FF0000" } } ] }""";
 }
