@@ -1,5 +1,6 @@
 using Morvane.Ads;
 using Morvane.Engine;
+using Morvane.Game.Tests.Ads;
 using Morvane.Game.Tests.Harness;
 
 namespace Morvane.Game.Tests.Economy;
@@ -10,19 +11,18 @@ public sealed class ShopTests
     [Fact]
     public void The_free_gems_button_says_when_no_video_is_ready_and_pays_only_when_the_video_does()
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(adSettings: Advertising.Settings(enableConsent: false, showBannerOnLoad: false));
         h.Step(0.2f);
         var shop = UIController.Instance.shopScreen!.GetComponent<ShopScreen>()!;
         UIController.Instance.shopScreen!.Activate(true);
         h.Step(0.4f);
         var ads = AdManager.Instance;
 
-        if (!ads.IsRewardedAvailable())
-        {
-            Assert.False(shop.btnFreeGems!.interactable);
-            Assert.Equal("No video right now. Please try again later.", shop.txtFreeGems!.text);
-        }
-        for (var waited = 0; waited < 60 && !ads.IsRewardedAvailable(); waited++) h.Step(1f);
+        // The network is still loading its first video.
+        Assert.False(ads.IsRewardedAvailable());
+        Assert.False(shop.btnFreeGems!.interactable);
+        Assert.Equal("No video right now. Please try again later.", shop.txtFreeGems!.text);
+        for (var waited = 0; waited < 30 && !ads.IsRewardedAvailable(); waited++) h.Step(0.5f);
         Assert.True(ads.IsRewardedAvailable());
         h.Step(0.1f);
         Assert.True(shop.btnFreeGems!.interactable);
