@@ -25,6 +25,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private byte[]? _musicData; // raylib streams from this memory, so it stays alive and pinned while playing
     private AudioClip? _musicClip;
     private bool _musicPlaying;
+    private bool _musicPaused;
 
     public bool available { get; }
 
@@ -46,7 +47,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!available) log.Write(LogLevel.Warning, "no audio device: the game runs silent");
     }
 
-    public bool isMusicPlaying => _musicPlaying;
+    public bool isMusicPlaying => _musicPlaying && !_musicPaused;
 
     public void PlayOneShot(AudioClip clip, float volume)
     {
@@ -88,6 +89,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public unsafe void PlayMusic(AudioClip clip, float volume, bool loop)
     {
+        _musicPaused = false;
         if (!available) { _musicPlaying = true; _musicClip = clip; return; }
         if (!ReferenceEquals(clip, _musicClip))
         {
@@ -120,12 +122,28 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (available && _musicData != null) Raylib.StopMusicStream(_music);
         _musicPlaying = false;
+        _musicPaused = false;
+    }
+
+    // Stopping rewinds the stream; pausing keeps its place, so the loop carries on where it was.
+    public void PauseMusic()
+    {
+        if (!_musicPlaying || _musicPaused) return;
+        if (available && _musicData != null) Raylib.PauseMusicStream(_music);
+        _musicPaused = true;
+    }
+
+    public void ResumeMusic()
+    {
+        if (!_musicPaused) return;
+        if (available && _musicData != null) Raylib.ResumeMusicStream(_music);
+        _musicPaused = false;
     }
 
     /// <summary>Feeds the music stream; the host calls it once a frame.</summary>
     public void Update()
     {
-        if (!available || !_musicPlaying || _musicData == null) return;
+        if (!available || !_musicPlaying || _musicPaused || _musicData == null) return;
         Raylib.UpdateMusicStream(_music);
         if (!_music.Looping && !Raylib.IsMusicStreamPlaying(_music)) _musicPlaying = false;
     }

@@ -8,15 +8,19 @@ public sealed class AudioSource : Behaviour
     public bool loop;
     public bool mute;
     private bool _playing;
+    private bool _paused;
 
     private IAudioOutput Output => gameObject.world.services.audio;
 
-    public bool isPlaying => loop ? _playing && Output.isMusicPlaying : false;
+    public bool isPlaying => loop && _playing && !_paused && Output.isMusicPlaying;
+
+    /// <summary>A loop held by <see cref="Pause"/>, waiting for <see cref="UnPause"/>.</summary>
+    public bool isPaused => loop && _playing && _paused;
 
     public void Play()
     {
         if (clip == null) return;
-        if (loop) { Output.PlayMusic(clip, mute ? 0 : volume, true); _playing = true; }
+        if (loop) { Output.PlayMusic(clip, mute ? 0 : volume, true); _playing = true; _paused = false; }
         else if (!mute) Output.PlayOneShot(clip, volume);
     }
 
@@ -29,6 +33,23 @@ public sealed class AudioSource : Behaviour
     {
         if (loop && _playing) Output.StopMusic();
         _playing = false;
+        _paused = false;
+    }
+
+    /// <summary>Holds a playing loop where it is.</summary>
+    public void Pause()
+    {
+        if (!loop || !_playing || _paused) return;
+        Output.PauseMusic();
+        _paused = true;
+    }
+
+    /// <summary>Carries a paused loop on from where it was held.</summary>
+    public void UnPause()
+    {
+        if (!isPaused) return;
+        Output.ResumeMusic();
+        _paused = false;
     }
 
     /// <summary>Re-sends the volume of a playing loop (after a fade or a mute change).</summary>

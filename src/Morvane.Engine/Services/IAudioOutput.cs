@@ -8,5 +8,8 @@ public interface IAudioOutput
     void PlayMusic(AudioClip clip, float volume, bool loop);
     void SetMusicVolume(float volume);
     void StopMusic();
+    /// <summary>Holds the music where it is, so that <see cref="ResumeMusic"/> carries on from there.</summary>
+    void PauseMusic();
+    void ResumeMusic();
     bool isMusicPlaying { get; }
 }

@@ -41,7 +41,7 @@ public sealed class CurrencyDisplay : Behaviour
     public void RefreshCurrencyBalance()
     {
         lastBalance = CurrencyManager.Instance.GetCurrentGemsBalance();
-        Show(lastBalance);
+        ShowGrouped(lastBalance);
     }
 
     public void OnCurrencyUpdatedEvent(int currencyBalance)
@@ -50,7 +50,7 @@ public sealed class CurrencyDisplay : Behaviour
         {
             // Nothing to animate while hidden; the counter simply shows the new value when it returns.
             lastBalance = currencyBalance;
-            Show(currencyBalance);
+            ShowGrouped(currencyBalance);
             return;
         }
         StartCoroutine(PlayCurrencyIncreaseCounter(currencyBalance));
@@ -73,9 +73,15 @@ public sealed class CurrencyDisplay : Behaviour
         lastBalance = currentBalance;
     }
 
-    // One format throughout, so a four-figure balance keeps its separator while it counts.
-    private void Show(int balance)
+    // A balance that appears is read at a glance, with the player's group separators; a count in
+    // motion and its last figure are plain digits, as the ticks were always drawn.
+    private void ShowGrouped(int balance)
     {
         if (txtGemsBalance != null) txtGemsBalance.text = balance.ToString("N0", CultureInfo.CurrentCulture);
+    }
+
+    private void Show(int balance)
+    {
+        if (txtGemsBalance != null) txtGemsBalance.text = balance.ToString(CultureInfo.InvariantCulture);
     }
 }

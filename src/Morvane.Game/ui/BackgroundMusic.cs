@@ -49,13 +49,14 @@ public sealed class BackgroundMusic : Singleton<BackgroundMusic>
 
     public void PauseBGMusic()
     {
-        if (CurrentAudioSource is { isPlaying: true } source) source.Stop();
+        if (CurrentAudioSource is { isPlaying: true } source) source.Pause();
     }
 
     public void ResumeBGMusic()
     {
         var source = CurrentAudioSource;
         if (source == null || source.isPlaying) return;
+        if (source.isPaused) { source.UnPause(); return; }
         source.clip ??= Music;
         source.Play();
     }

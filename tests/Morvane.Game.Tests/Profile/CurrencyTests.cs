@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Morvane.Ads;
 using Morvane.Engine;
@@ -124,6 +125,31 @@ public sealed class CurrencyTests
         Gems.enabled = false;
         RewardedVideoPaysOut("FreeGems");
         Assert.Equal(240, Gems.GetCurrentGemsBalance());
+    }
+
+    [Fact]
+    public void The_counter_groups_the_balance_it_shows_and_counts_in_plain_digits()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        try
+        {
+            using var h = Game(9990);
+            var counter = Counter(h);
+            var text = counter.txtGemsBalance!;
+            Assert.Equal("9,990", text.text);
+
+            Gems.AddGems(35);
+            h.Step(0.76f);
+            Assert.Equal("9993", text.text);
+            h.Step(0.6f);
+            Assert.Equal("10025", text.text);
+
+            counter.gameObject.SetActive(false);
+            counter.gameObject.SetActive(true);
+            Assert.Equal("10,025", text.text);
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
     }
 
     [Theory]

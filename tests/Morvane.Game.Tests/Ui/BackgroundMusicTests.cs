@@ -21,6 +21,22 @@ public class BackgroundMusicTests
     }
 
     [Fact]
+    public void Switching_the_music_off_and_on_carries_the_loop_on_where_it_was()
+    {
+        using var h = new GameHarness();
+        h.Step(1.5f);
+        Assert.Equal(1, h.audio.musicStarts);
+
+        ProfileManager.Instance.ToggleMusicStatus();
+        h.Step(0.5f);
+        ProfileManager.Instance.ToggleMusicStatus();
+
+        Assert.Equal("music", h.audio.music);
+        Assert.Equal(1, h.audio.musicStarts);
+        Assert.True(BackgroundMusic.Instance.CurrentAudioSource!.isPlaying);
+    }
+
+    [Fact]
     public void With_music_switched_off_nothing_plays_at_start()
     {
         using var h = new GameHarness();
