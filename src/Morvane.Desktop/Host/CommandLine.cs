@@ -26,6 +26,7 @@ public static class CommandLine
           --mute              no sound
           --mode MODE         start in Classic, Timed, Blast or Advance mode
           --screen NAME       open a screen over the home screen (Shop, SelectTheme, DailyRewardScreen, ...)
+          --lang CODE         speak this language (EN, FR, DE ...), remembered as if picked in the game
           --autoplay          let the game play itself
           --games N           number of games to autoplay
           --bench             measure start-up, frame cost, CPU and memory, print them and exit
@@ -122,6 +123,12 @@ public static class CommandLine
                     var mode = Array.Find(Modes, m => string.Equals(m, value, StringComparison.OrdinalIgnoreCase));
                     if (mode == null) return Fail($"--mode wants one of {string.Join(", ", Modes)}, not '{value}'", out error);
                     options.mode = mode;
+                    break;
+                case "--lang":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    if (value.Length is < 2 or > 3 || !value.All(char.IsAsciiLetter))
+                        return Fail($"--lang wants a language code such as FR, not '{value}'", out error);
+                    options.language = value.ToUpperInvariant();
                     break;
                 case "--bench-child":
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);

@@ -23,6 +23,8 @@ public sealed class HostOptions
     // Read by the game once it is built; the host only carries them.
     public string? mode;
     public string? screen;
+    /// <summary>A language code stored as the player's choice before the game starts.</summary>
+    public string? language;
     public bool autoplay;
     public int? games;
 

@@ -50,6 +50,8 @@ public sealed class HostSession : IDisposable
         world = recipe.Build();
         if (hasWindow) Platform.For(world).urlOpener = new DesktopUrlOpener();
         preferences = world.services.preferences;
+        // Stored like a choice made in the game, so the language stays when the game is next opened without the flag.
+        if (options.language != null) preferences.SetString(Localization.LocalizationManager.PREF_CURRENT_LANG, options.language);
         return world;
     }
 

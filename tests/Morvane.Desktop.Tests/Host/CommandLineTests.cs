@@ -12,7 +12,7 @@ public class CommandLineTests
     public void Every_flag_lands_in_its_option()
     {
         var o = Parse("--data-dir", "/tmp/d", "--seed", "-7", "--frames", "120", "--screenshot", "out/a.png",
-                      "--size", "720x1280", "--mute", "--mode", "timed", "--autoplay", "--games", "3");
+                      "--size", "720x1280", "--mute", "--mode", "timed", "--autoplay", "--games", "3", "--lang", "fr");
         Assert.Equal("/tmp/d", o.dataDirectory);
         Assert.Equal(-7, o.seed);
         Assert.Equal(120, o.frames);
@@ -21,6 +21,7 @@ public class CommandLineTests
         Assert.True(o.mute && o.autoplay);
         Assert.Equal("Timed", o.mode);
         Assert.Equal(3, o.games);
+        Assert.Equal("FR", o.language);
         Assert.False(o.headless || o.bench || o.help);
     }
 
@@ -47,6 +48,7 @@ public class CommandLineTests
     [InlineData("--size wants WIDTHxHEIGHT such as 540x960, not '540'", "--size", "540")]
     [InlineData("--size must be at least 360x640", "--size", "300x600")]
     [InlineData("--mode wants one of Classic, Timed, Blast, Advance, not 'Zen'", "--mode", "Zen")]
+    [InlineData("--lang wants a language code such as FR, not 'fr_FR'", "--lang", "fr_FR")]
     [InlineData("--games wants a number above 0, not '-1'", "--games", "-1")]
     [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
@@ -60,7 +62,7 @@ public class CommandLineTests
     public void The_usage_names_every_public_flag()
     {
         foreach (var flag in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "--headless", "--size", "--mute",
-                                     "--bench", "--help", "--mode", "--autoplay", "--games" })
+                                     "--bench", "--help", "--mode", "--lang", "--autoplay", "--games" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

@@ -28,6 +28,11 @@ public sealed partial class GameHarness : IDisposable
     public SilentAudioOutput audio { get; private set; } = null!;
     /// <summary>How many times the game has been started on this data folder (1 for the first run).</summary>
     public int runs { get; private set; }
+    /// <summary>
+    /// The locale the game reads as the device's ("fr_FR.UTF-8"), applied at every start; English
+    /// unless a test says otherwise, so no test depends on the machine it runs on.
+    /// </summary>
+    public string deviceLocale { get; set; }
 
     /// <param name="seed">Seed of every random generator; null for the platform default.</param>
     /// <param name="configure">Adjusts the services of every run before the scene is built.</param>
@@ -36,8 +41,10 @@ public sealed partial class GameHarness : IDisposable
     /// The "AdSettings" record of every run. By default no consent question and no advertising, so a
     /// test meets neither dialogs nor banners it did not ask for; advertising tests pass their own.
     /// </param>
-    public GameHarness(int? seed = DefaultSeed, Action<WorldServices>? configure = null, DataFiles? files = null, string? adSettings = TestAssets.NoAds)
+    /// <param name="deviceLocale">The locale the game reads as the device's.</param>
+    public GameHarness(int? seed = DefaultSeed, Action<WorldServices>? configure = null, DataFiles? files = null, string? adSettings = TestAssets.NoAds, string deviceLocale = "en_US.UTF-8")
     {
+        this.deviceLocale = deviceLocale;
         _seed = seed;
         _configure = configure;
         _files = files ?? new DataFiles();
@@ -60,6 +67,7 @@ public sealed partial class GameHarness : IDisposable
         var services = world.services;
         if (_assets != null) services.assetsDirectory = _assets;
         preferences = (FilePreferenceStore)services.preferences;
+        Platform.For(world).deviceLocale = new FixedDeviceLocale(deviceLocale);
         _configure?.Invoke(services);
         _pointerDown = false;
         runs++;
