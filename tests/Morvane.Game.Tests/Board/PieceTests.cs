@@ -78,6 +78,42 @@ public class PieceTests
     }
 
     [Fact]
+    public void A_move_that_starts_exactly_at_the_best_score_and_passes_it_shows_the_banner()
+    {
+        using var h = Game(GameMode.Classic, "Line2", "Line2", null);
+        var perPiece = 2 * h.ui.gamePlaySettings!.blockScore;
+        ProfileManager.Instance.SetBestScore(perPiece, GameMode.Classic);
+        var banner = h.Find("Canvas/GamePlay/NewBestScore");
+
+        h.DragPieceToCell(0, 0, 0);
+        Assert.Equal(perPiece, h.ui.scoreManager!.Score);
+        Assert.False(banner.activeSelf);
+        h.DragPieceToCell(1, 1, 0);
+
+        Assert.True(banner.activeSelf);
+    }
+
+    [Fact]
+    public void A_release_the_host_lost_is_finished_by_the_next_press_and_drops_the_piece_where_it_was_held()
+    {
+        using var h = Game(GameMode.Classic, "Square2", "Dot", null);
+        var placed = h.Piece(0)!;
+        h.DragPieceToCell(0, 2, 3, release: false);
+
+        // no release arrives: the next thing the host reports is a press somewhere else on the board
+        var elsewhere = h.CanvasToScreen(GameHarness.CanvasCentreOf(h.Cell(7, 0).gameObject));
+        h.world.input.PointerDown(elsewhere);
+        h.Frames(1);
+        h.world.input.PointerUp(elsewhere);
+        h.Step(0.6f);
+
+        Assert.False(placed.IsAlive());
+        foreach (var (r, c) in new[] { (2, 3), (2, 4), (3, 3), (3, 4) }) Assert.False(h.Cell(r, c).isAvailable);
+        Assert.Equal(4, h.board.GetAllBlocks().Count);
+        Assert.Equal(0, h.HighlightedCells());
+    }
+
+    [Fact]
     public void A_first_game_with_no_stored_best_never_shows_the_banner()
     {
         using var h = Game(GameMode.Classic, "Square3", null, null);
@@ -164,6 +200,7 @@ public class PieceTests
 
     [Theory]
     [InlineData(0, 20)]
+    [InlineData(16, 20)] // the last count before the head start of three pieces tips the ratio to one
     [InlineData(17, 26)]
     [InlineData(37, 32)]
     public void The_pool_takes_more_advanced_pieces_as_the_game_goes_on(int placed, int poolSize)
