@@ -154,21 +154,8 @@ public sealed class Analytics : Singleton<Analytics>
         return list;
     }
 
-    /// <summary>
-    /// A value as the primary service reads it. Numbers use the invariant culture: a rating of four
-    /// and a half is "4.5" on every device, never "4,5"; and never an exponent.
-    /// </summary>
-    public static string ToText(object? value) => value switch
-    {
-        null => "",
-        string s => s,
-        bool b => b ? "True" : "False",
-        Enum e => e.ToString(),
-        double d when double.IsFinite(d) => PlainDecimal.Format(d),
-        float f when float.IsFinite(f) => PlainDecimal.Format(f),
-        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
-        _ => value.ToString() ?? "",
-    };
+    /// <summary>A value as the primary service reads it (see <see cref="AnalyticsText"/>).</summary>
+    public static string ToText(object? value) => AnalyticsText.Of(value);
 
     public static string GetNbGamesKey(GameMode mode) => mode switch
     {

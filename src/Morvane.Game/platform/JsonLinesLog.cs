@@ -107,7 +107,7 @@ internal sealed class JsonLinesLog
             case float f when float.IsFinite(f): writer.WriteRawValue(PlainDecimal.Format(f), skipInputValidation: true); break;
             case double d when double.IsFinite(d): writer.WriteRawValue(PlainDecimal.Format(d), skipInputValidation: true); break;
             case decimal m: writer.WriteNumberValue(m); break;
-            default: writer.WriteStringValue(Analytics.ToText(value)); break;
+            default: writer.WriteStringValue(AnalyticsText.Of(value)); break;
         }
     }
 }
