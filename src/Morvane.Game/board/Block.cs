@@ -161,6 +161,7 @@ public class Block : Behaviour
         copy.transform.localScale = Vector3.zero;
         copy.transform.localPosition = Vector3.zero;
         thisBomb = copy.GetComponent<Bomb>();
+        if (thisBomb != null) thisBomb.session = GamePlay.Instance.session;
         thisBomb?.SetCounter(remainCounter);
         copy.SetActive(true);
         copy.transform.LocalScale(Vector3.one, 0.25f);
@@ -169,5 +170,5 @@ public class Block : Behaviour
         isBomb = true;
     }
 
-    public int GetRemainingCounter() => thisBomb.IsAlive() ? thisBomb!.remainingCounter : GamePlayUI.Instance.blastModeCounter;
+    public int GetRemainingCounter() => thisBomb.IsAlive() ? thisBomb!.remainingCounter : GamePlay.Instance.BlastModeCounter;
 }

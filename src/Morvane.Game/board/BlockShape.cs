@@ -22,18 +22,24 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     public float pointerDownTime;
     public List<Transform> activeBlocks = new();
     public float dragOffset = 1.0f;
+    /// <summary>The game this piece is dealt in; the supply hands it over before the piece wakes.</summary>
+    public IBoardSession? session;
 
     // Reused between drag movements so a drag allocates nothing per frame.
     private readonly List<Block> _hits = new(8);
     private readonly List<int> _rows = new(4);
     private readonly List<int> _columns = new(4);
 
-    protected override void Awake()
+    protected override void Awake() => thisTransform = transform;
+
+    /// <summary>Joins a game: the mode's settings decide the lift above the finger, the sizes and the turns.</summary>
+    public void Configure(IBoardSession game)
     {
-        thisTransform = transform;
-        var settings = GamePlayUI.Instance.currentModeSettings;
-        if (settings != null) dragOffset = settings.shapeDragPositionOffset;
+        session = game;
+        dragOffset = game.modeSettings.shapeDragPositionOffset;
     }
+
+    private GameModeSettings Settings => (session ?? throw new InvalidOperationException("the piece has no game: Configure it first")).modeSettings;
 
     protected override void Start() => PrepareBlockShape();
 
@@ -43,7 +49,7 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     {
         thisBlockSprite = ThemeManager.Instance.GetBlockSpriteWithTag(spriteTag);
         var hasSprite = thisBlockSprite != null;
-        var settings = GamePlayUI.Instance.currentModeSettings!;
+        var settings = Settings;
         var bs = settings.blockSize;
         var sp = settings.blockSpace;
         var x0 = GetStartPointX(bs, columnSize);
@@ -69,18 +75,19 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
         }
     }
 
-    public float GetStartPointX(float blockSize, int count) => BoardGeometry.FirstCellOffset(blockSize, count);
+    public float GetStartPointX(float blockSize, int count) => BoardGeometry.FirstCellOffset(blockSize, Settings.blockSpace, count);
 
-    public float GetStartPointY(float blockSize, int count) => -BoardGeometry.FirstCellOffset(blockSize, count);
+    public float GetStartPointY(float blockSize, int count) => -BoardGeometry.FirstCellOffset(blockSize, Settings.blockSpace, count);
 
     public RectTransform? GetBlockInsideGrid(int index)
         => index < transform.childCount ? transform.GetChild(index) as RectTransform : null;
 
     private static Vector3 PointerWorld(PointerEventData eventData) => Camera.main.ScreenToWorldPlane(eventData.position);
 
-    private static bool RotationMode => GamePlayUI.Instance.currentModeSettings is { allowRotation: true };
+    private bool RotationMode => session?.modeSettings is { allowRotation: true };
 
-    private static bool OutOfPlay => GamePlayUI.Instance.IsLossDecided;
+    /// <summary>A piece that belongs to no game, or to one whose loss is decided, is not played.</summary>
+    private bool OutOfPlay => session is not { IsLossDecided: false };
 
     public void OnPointerDown(PointerEventData eventData)
     {
@@ -123,7 +130,7 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
         if (!OutOfPlay && TryPlacingShape())
         {
             UIFeedback.Instance.PlayBlockShapePlaceEffect();
-            GamePlayUI.Instance.OnShapePlaced();
+            session!.OnShapePlaced();
             transform.SetParent(null, true);
             Destroy(gameObject);
             return;
@@ -177,50 +184,17 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
         return true;
     }
 
+    /// <summary>
+    /// The drop: the board stamps the cells and clears the lines they complete, and the game applies
+    /// what the move is worth, all in this frame. False when the piece does not fit where it is.
+    /// </summary>
     public bool TryPlacingShape()
     {
         if (!Walk(forPlacement: true)) return false;
-        var ui = GamePlayUI.Instance;
-        var gamePlay = GamePlay.Instance;
-        foreach (var b in _hits) b.PlaceBlock(thisBlockSprite, spriteTag);
-        // The lists are handed on, so give the board copies it may keep.
-        var rows = new List<int>(_rows);
-        var columns = new List<int>(_columns);
-        ForgetLinePreview(gamePlay, rows, columns);
-        if (rows.Count > 0) gamePlay.ClearRows(rows);
-        if (columns.Count > 0) gamePlay.ClearColumns(columns);
-        var lines = rows.Count + columns.Count;
-
-        var scoreManager = ui.scoreManager!;
-        var scoreBefore = scoreManager.Score;
-        var best = ProfileManager.Instance.GetBestScore(ui.currentGameMode);
-        scoreManager.AddScore(lines, activeBlocks.Count, spriteTag);
-        if (best != 0 && scoreBefore <= best && scoreManager.Score > best) ShowNewBest(ui, best);
-        if (lines > 0) AudioController.Instance.PlayLineBreakSound(lines);
-        if (ui.currentGameMode == GameMode.Timed) ui.timeModeProgresssBar?.AddTime(ui.timeModeAddSecondsOnLineBreak * lines);
+        var move = GamePlay.Instance.Place(_hits, _rows, _columns, thisBlockSprite, spriteTag);
+        session!.ApplyMove(move);
         highlightingBlocks.Clear();
         return true;
-    }
-
-    /// <summary>
-    /// A line previewed at the last drag step but not completed by the drop would keep the dragged
-    /// piece's picture on its cells until the next drag; lines about to clear are emptied by the clearing itself.
-    /// </summary>
-    private static void ForgetLinePreview(GamePlay gamePlay, List<int> rows, List<int> columns)
-    {
-        gamePlay.StopHighlight(rows, columns);
-        foreach (var r in rows) gamePlay.cachedHighlightingRows.Remove(r);
-        foreach (var c in columns) gamePlay.cachedHighlightingColumns.Remove(c);
-    }
-
-    private static void ShowNewBest(GamePlayUI ui, int best)
-    {
-        if (ui.newBestScore != null)
-        {
-            ui.newBestScore.Activate(true);
-            ui.newBestScore.GetComponent<Animator>()?.SetTrigger("Animate");
-        }
-        Analytics.LogEvent(Analytics.ANALYTICS_BEST_SCORE_CLASSIC_EVENT, new Dictionary<string, object> { { Analytics.VALUE_KEY, best } });
     }
 
     public void StopHighlight()
@@ -247,7 +221,7 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
 
     public void ResetShape()
     {
-        var s = GamePlayUI.Instance.currentModeSettings!.shapeInactiveSize;
+        var s = Settings.shapeInactiveSize;
         transform.LocalPosition(Vector3.zero, 0.25f);
         transform.LocalScale(new Vector3(s, s, s), 0.25f);
     }

@@ -15,6 +15,8 @@ public class BlockShapePlacementChecker : Behaviour
 
     public List<Transform> activeBlocks = new();
     public Transform? shapeClone;
+    /// <summary>The game whose settings the check follows, handed down when a game starts.</summary>
+    public IBoardSession? session;
     private readonly List<Block> _hits = new(8);
     private readonly Dictionary<(string shape, int turn, float pitch), (int dx, int dy)[]?> _footprints = new();
     private bool[] _empty = [];
@@ -24,7 +26,7 @@ public class BlockShapePlacementChecker : Behaviour
     {
         var rows = GamePlay.Instance.allRows;
         SnapshotBoard(rows);
-        var rotation = GamePlayUI.Instance.currentModeSettings is { allowRotation: true };
+        var rotation = session?.modeSettings is { allowRotation: true };
         if (!rotation) return FitsInTurn(blockShape, blockShape.transform.localEulerAngles.z, rows);
         foreach (var turn in AllTurns)
             if (FitsInTurn(blockShape, turn, rows)) return true;
@@ -72,7 +74,7 @@ public class BlockShapePlacementChecker : Behaviour
     /// </summary>
     private (int dx, int dy)[]? Footprint(BlockShape piece, float turn)
     {
-        var settings = GamePlayUI.Instance.currentModeSettings!;
+        var settings = (session ?? throw new InvalidOperationException("the checker has no game: UseSession first")).modeSettings;
         var pitch = settings.blockSize + settings.blockSpace;
         var key = (piece.name, (int)MathF.Round(Mathf.NormalizeAngle(turn)), pitch);
         if (_footprints.TryGetValue(key, out var known)) return known;

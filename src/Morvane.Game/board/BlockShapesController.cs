@@ -24,14 +24,18 @@ public class BlockShapesController : Behaviour
     public int totalShapesPlacedCurrentGame;
     public int totalShapesPlacedSinceLastBomb;
     public List<GameObject> upcomingBlockShapes = new();
+    /// <summary>The game this supply deals for, handed down when a game starts.</summary>
+    public IBoardSession? session;
 
     protected override void Awake() => blockShapePlacementChecker ??= GetComponent<BlockShapePlacementChecker>();
 
-    protected override void OnEnable() => GamePlayUI.OnShapePlacedEvent += GamePlayUI_OnShapePlacedEvent;
+    protected override void OnEnable() => GamePlay.ShapePlaced += OnShapePlaced;
 
-    protected override void OnDisable() => GamePlayUI.OnShapePlacedEvent -= GamePlayUI_OnShapePlacedEvent;
+    protected override void OnDisable() => GamePlay.ShapePlaced -= OnShapePlaced;
 
-    private static GameModeSettings Mode => GamePlayUI.Instance.currentModeSettings!;
+    private IBoardSession Session => session ?? throw new InvalidOperationException("the supply has no game: UseSession first");
+
+    private GameModeSettings Mode => Session.modeSettings;
 
     public void PrepareShapeContainer(ProgressData? progressData)
     {
@@ -47,7 +51,7 @@ public class BlockShapesController : Behaviour
             totalShapesPlaced = progressData.totalShapesPlaced;
             totalShapesPlacedCurrentGame = progressData.totalShapesPlacedCurrentGame;
             totalShapesPlacedSinceLastBomb = progressData.totalShapesPlacedSinceLastBomb;
-            nextBombMoves = GamePlayUI.Instance.addBombAfterMoves();
+            nextBombMoves = Session.addBombAfterMoves();
             // A game saved after its last possible move (or left during the loss banner) must still
             // end: it gets the same fit check as a refill.
             Invoke(CheckAllShapesCanbePlaced, FitCheckDelay);
@@ -58,19 +62,19 @@ public class BlockShapesController : Behaviour
     public void PrepareShapePool()
     {
         if (hasInitialized && !needNextPool) return;
-        var ui = GamePlayUI.Instance;
+        var settings = Session.settings;
         var mode = Mode;
         var advanced = new List<GameObject>();
         var standard = new List<GameObject>();
 
-        if (mode.standardShapeAllowed) AppendWeighted(ui.GetStandardBlockShapesInfo(), standard, 1, advancedFlag: false);
+        if (mode.standardShapeAllowed) AppendWeighted(settings.standardBlockShapesInfo, standard, 1, advancedFlag: false);
 
         var ratio = (totalShapesPlacedCurrentGame + 3) / nbChangePool;
         // The "algo" lines stay in the log on purpose: they are how a tuning of the difficulty is checked in a play log.
         Debug.Log("algo totalShapesPlacedCurrentGame: " + totalShapesPlacedCurrentGame);
         Debug.Log("algo ratio difficulte: " + ratio);
 
-        if (mode.advancedShapeAllowed) AppendWeighted(ui.GetAdvancedBlockShapesInfo(), advanced, ratio, advancedFlag: true);
+        if (mode.advancedShapeAllowed) AppendWeighted(settings.advancedBlockShapesInfo, advanced, ratio, advancedFlag: true);
 
         advanced.Shuffle();
         advanced.Shuffle();
@@ -99,7 +103,7 @@ public class BlockShapesController : Behaviour
         needNextPool = false;
     }
 
-    private static void AppendWeighted(List<BlockShapeInfo> catalogue, List<GameObject> into, int times, bool advancedFlag)
+    private static void AppendWeighted(BlockShapeInfo[] catalogue, List<GameObject> into, int times, bool advancedFlag)
     {
         foreach (var info in catalogue)
         {
@@ -140,7 +144,7 @@ public class BlockShapesController : Behaviour
         var piece = MakePiece(info.blockShape, rotation);
         if (piece == null) return null;
         piece.spriteTag = info.blockSpriteTag;
-        piece.isAdvanceShape = GamePlayUI.Instance.GetAdvancedBlockShapesInfo().Contains(info);
+        piece.isAdvanceShape = Array.IndexOf(Session.settings.advancedBlockShapesInfo, info) >= 0;
         return piece;
     }
 
@@ -149,6 +153,8 @@ public class BlockShapesController : Behaviour
         var copy = Instantiate(template, transform, false);
         copy.name = template.name;
         copy.transform.localEulerAngles = new Vector3(0, 0, rotation);
+        // the piece wakes on activation and reads its settings then, so it meets its game first
+        copy.GetComponent<BlockShape>()?.Configure(Session);
         copy.SetActive(true);
         return copy.GetComponent<BlockShape>();
     }
@@ -191,12 +197,12 @@ public class BlockShapesController : Behaviour
 
     public void FillAllShapeContainers(ShapeInfo[] currentShapesInfo)
     {
-        var ui = GamePlayUI.Instance;
+        var settings = Session.settings;
         for (var i = 0; i < currentShapesInfo.Length && i < allShapeContainers.Count; i++)
         {
             var record = currentShapesInfo[i];
             if (record == null) continue;
-            FillShapeInContainer(allShapeContainers[i], FindSavedShape(ui, record), record.shapeRotation);
+            FillShapeInContainer(allShapeContainers[i], FindSavedShape(settings, record), record.shapeRotation);
         }
         CheckBlockShapeCanPlaced();
     }
@@ -205,27 +211,27 @@ public class BlockShapesController : Behaviour
     /// The catalogue entry a saved slot names: looked up in the catalogue its flag points to, then in
     /// the other one, because earlier builds saved advanced pieces with the flag cleared.
     /// </summary>
-    public static BlockShapeInfo? FindSavedShape(GamePlayUI ui, ShapeInfo record)
+    public static BlockShapeInfo? FindSavedShape(GamePlaySettings settings, ShapeInfo record)
     {
         if (string.IsNullOrEmpty(record.shapeName)) return null;
-        var standard = ui.GetStandardBlockShapesInfo();
-        var advanced = ui.GetAdvancedBlockShapesInfo();
+        var standard = settings.standardBlockShapesInfo;
+        var advanced = settings.advancedBlockShapesInfo;
         return Find(record.isAdvanceShape ? advanced : standard) ?? Find(record.isAdvanceShape ? standard : advanced);
 
-        BlockShapeInfo? Find(List<BlockShapeInfo> catalogue)
-            => catalogue.Find(e => e.blockShape != null && e.blockShape.name == record.shapeName);
+        BlockShapeInfo? Find(BlockShapeInfo[] catalogue)
+            => Array.Find(catalogue, e => e.blockShape != null && e.blockShape.name == record.shapeName);
     }
 
-    private void GamePlayUI_OnShapePlacedEvent()
+    private void OnShapePlaced()
     {
         Invoke(UpdateShapeContainers, RefillDelay);
         totalShapesPlacedSinceLastBomb++;
         totalShapesPlaced++;
         totalShapesPlacedCurrentGame++;
-        if (GamePlayUI.Instance.currentGameMode != GameMode.Blast) return;
+        if (Session.mode != GameMode.Blast) return;
         if (nextBombMoves == 0 || totalShapesPlacedSinceLastBomb % nextBombMoves != 0) return;
         GamePlay.Instance.PlaceBombAtRandomPlace();
-        nextBombMoves = GamePlayUI.Instance.addBombAfterMoves();
+        nextBombMoves = Session.addBombAfterMoves();
         totalShapesPlacedSinceLastBomb = 0;
         if (!PlayerPrefs.HasKey("bombTip"))
         {
@@ -287,7 +293,7 @@ public class BlockShapesController : Behaviour
 
     public void CheckAllShapesCanbePlaced()
     {
-        if (!CheckBlockShapeCanPlaced()) GamePlayUI.Instance.TryRescueGame(GameOverReason.GRID_FILLED);
+        if (!CheckBlockShapeCanPlaced()) Session.TryRescueGame(GameOverReason.GRID_FILLED);
     }
 
     private static void SetGroupAlpha(BlockShape piece, float alpha)

@@ -10,18 +10,24 @@ public class BoardGenerator : Behaviour
     public GameObject? blockTemplate;
     public RectTransform? blockRoot;
     public RectTransform? backgroundBoard;
+    /// <summary>The game and the board it builds for, handed down when a game starts.</summary>
+    public IBoardSession? session;
+    public GamePlay? gamePlay;
+
+    private IBoardSession Session => session ?? throw new InvalidOperationException("the board has no game: UseSession first");
+
+    private float BlockSpace => Session.modeSettings.blockSpace;
 
     public void GenerateBoard(ProgressData? progressData)
     {
-        var ui = GamePlayUI.Instance;
-        var settings = ui.currentModeSettings!;
+        var settings = Session.modeSettings;
         var n = (int)settings.boardSize;
         var bs = settings.blockSize;
         var step = bs + settings.blockSpace;
         var x0 = GetStartPointX(bs, n);
         var y0 = GetStartPointY(bs, n);
 
-        var gamePlay = ui.gamePlay!;
+        var gamePlay = this.gamePlay ?? GamePlay.Instance;
         gamePlay.allRows = new List<List<Block>>(n);
         gamePlay.allColumns = new List<List<Block>>(n);
         var templateBlock = blockTemplate!.GetComponent<Block>()!;
@@ -57,16 +63,6 @@ public class BoardGenerator : Behaviour
         {
             RestoreCells(progressData, gamePlay, n);
             RestoreBombs(progressData, gamePlay, n);
-            Analytics.LogEvent(Analytics.ANALYTICS_SAVED_LEVEL_EVENT, new Dictionary<string, object> { { Analytics.MODE_KEY, ui.currentGameMode } });
-        }
-        else
-        {
-            Analytics.LogEvent(Analytics.ANALYTICS_NEW_LEVEL_EVENT, new Dictionary<string, object>
-            {
-                { Analytics.MODE_KEY, ui.currentGameMode },
-                { Analytics.GetNbGamesKey(ui.currentGameMode), Prefs.GetNbGames(ui.currentGameMode) },
-                { Analytics.USER_NB_GAMES, Prefs.GetNbGames(GameMode.All) },
-            });
         }
 
         gamePlay.OnBoardGridReady();
@@ -113,17 +109,17 @@ public class BoardGenerator : Behaviour
         block.PlaceBlock(tag.Length > 0 ? tag : UntaggedBlockSpriteTag(block));
     }
 
-    private static string UntaggedBlockSpriteTag(Block block)
+    private string UntaggedBlockSpriteTag(Block block)
     {
-        var ui = GamePlayUI.Instance;
-        foreach (var entry in ui.GetStandardBlockShapesInfo().Concat(ui.GetAdvancedBlockShapesInfo()))
+        var settings = Session.settings;
+        foreach (var entry in settings.standardBlockShapesInfo.Concat(settings.advancedBlockShapesInfo))
             if (!string.IsNullOrEmpty(entry.blockSpriteTag)) return entry.blockSpriteTag;
         return block.defaultSpriteTag;
     }
 
-    public float GetStartPointX(float blockSize, int rowSize) => BoardGeometry.FirstCellOffset(blockSize, rowSize);
+    public float GetStartPointX(float blockSize, int rowSize) => BoardGeometry.FirstCellOffset(blockSize, BlockSpace, rowSize);
 
-    public float GetStartPointY(float blockSize, int columnSize) => -BoardGeometry.FirstCellOffset(blockSize, columnSize);
+    public float GetStartPointY(float blockSize, int columnSize) => -BoardGeometry.FirstCellOffset(blockSize, BlockSpace, columnSize);
 
     public RectTransform GetBlockInsideGrid()
     {

@@ -6,11 +6,8 @@ namespace Morvane;
 public static class BoardGeometry
 {
     /// <summary>Offset of the first cell's centre from the grid's centre along one axis (negative: left or down).</summary>
-    public static float FirstCellOffset(float blockSize, int count)
-    {
-        var sp = GamePlayUI.Instance.currentModeSettings!.blockSpace;
-        return -((count * blockSize + (count - 1) * sp) / 2f - blockSize / 2f);
-    }
+    public static float FirstCellOffset(float blockSize, float blockSpace, int count)
+        => -((count * blockSize + (count - 1) * blockSpace) / 2f - blockSize / 2f);
 
     /// <summary>The board cell whose hit area holds the centre of a node; only empty cells have one switched on.</summary>
     public static Block? HitBlock(Transform cell)

@@ -9,10 +9,12 @@ public class Bomb : Behaviour
     public Text? txtCounter;
     public GameObject? ringParticle;
     public int remainingCounter = 9;
+    /// <summary>The game this bomb can end; the cell that places it hands it over.</summary>
+    public IBoardSession? session;
 
-    protected override void OnEnable() => GamePlayUI.OnShapePlacedEvent += GamePlayUI_OnShapePlacedEvent;
+    protected override void OnEnable() => GamePlay.ShapePlaced += OnShapePlaced;
 
-    protected override void OnDisable() => GamePlayUI.OnShapePlacedEvent -= GamePlayUI_OnShapePlacedEvent;
+    protected override void OnDisable() => GamePlay.ShapePlaced -= OnShapePlaced;
 
     public void SetCounter(int remainCounter)
     {
@@ -20,7 +22,7 @@ public class Bomb : Behaviour
         if (txtCounter != null) txtCounter.text = remainingCounter.ToString();
     }
 
-    private void GamePlayUI_OnShapePlacedEvent()
+    private void OnShapePlaced()
     {
         remainingCounter--;
         if (txtCounter == null) { ReportIfSpent(); return; }
@@ -35,6 +37,6 @@ public class Bomb : Behaviour
 
     private void ReportIfSpent()
     {
-        if (remainingCounter <= 0) GamePlayUI.Instance.TryRescueGame(GameOverReason.BOMB_BLAST);
+        if (remainingCounter <= 0) session?.TryRescueGame(GameOverReason.BOMB_BLAST);
     }
 }

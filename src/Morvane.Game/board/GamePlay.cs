@@ -34,6 +34,81 @@ public class GamePlay : Singleton<GamePlay>
     public List<int> highlightingColumns = new();
     public List<int> cachedHighlightingRows = new();
     public List<int> cachedHighlightingColumns = new();
+    /// <summary>The game this board is part of, handed down when a game starts.</summary>
+    public IBoardSession? session;
+
+    /// <summary>
+    /// A dropped piece has left the tray. Raised by the game once it has applied the move; the supply
+    /// deals, the bombs count down and the saved game is written, in the order they subscribed.
+    /// </summary>
+    public static event Action? ShapePlaced;
+
+    static GamePlay()
+    {
+        StaticEvents.Register(static () => ShapePlaced = null);
+    }
+
+    internal static void AddShapePlacedHandler(Action? handler) => ShapePlaced += handler;
+
+    internal static void RemoveShapePlacedHandler(Action? handler) => ShapePlaced -= handler;
+
+    internal static void RaiseShapePlaced() => ShapePlaced?.Invoke();
+
+    private IBoardSession Session => session ?? throw new InvalidOperationException("the board has no game: UseSession first");
+
+    /// <summary>Hands the game (and with it the mode's settings) to the board and everything on it.</summary>
+    public void UseSession(IBoardSession game)
+    {
+        session = game;
+        if (boardGenerator != null)
+        {
+            boardGenerator.session = game;
+            boardGenerator.gamePlay = this;
+        }
+        if (blockShapeController != null)
+        {
+            blockShapeController.session = game;
+            var checker = blockShapeController.blockShapePlacementChecker ?? blockShapeController.GetComponent<BlockShapePlacementChecker>();
+            if (checker != null) checker.session = game;
+        }
+    }
+
+    /// <summary>
+    /// Stamps a piece's cells, forgets the line preview and starts clearing the lines it completed,
+    /// then says what happened; the consequences are the game's to apply.
+    /// </summary>
+    public MoveResult Place(List<Block> cells, List<int> completedRows, List<int> completedColumns, Sprite? sprite, string spriteTag)
+    {
+        foreach (var b in cells) b.PlaceBlock(sprite, spriteTag);
+        // The lists are handed on, so the board keeps copies of its own.
+        var rows = new List<int>(completedRows);
+        var columns = new List<int>(completedColumns);
+        ForgetLinePreview(rows, columns);
+        var bombs = BombsOn(rows, columns);
+        if (rows.Count > 0) ClearLines(rows, GetEntireRow);
+        if (columns.Count > 0) ClearLines(columns, GetEntirColumn);
+        return new MoveResult(cells.Count, rows, columns, bombs, spriteTag);
+    }
+
+    /// <summary>
+    /// A line previewed at the last drag step but not completed by the drop would keep the dragged
+    /// piece's picture on its cells until the next drag; lines about to clear are emptied by the clearing itself.
+    /// </summary>
+    private void ForgetLinePreview(List<int> rows, List<int> columns)
+    {
+        StopHighlight(rows, columns);
+        foreach (var r in rows) cachedHighlightingRows.Remove(r);
+        foreach (var c in columns) cachedHighlightingColumns.Remove(c);
+    }
+
+    /// <summary>Bombs on the lines, a bomb where a row meets a column counted once; read before the clearing empties them.</summary>
+    private int BombsOn(List<int> rows, List<int> columns)
+    {
+        var count = 0;
+        foreach (var r in rows) foreach (var b in GetEntireRow(r)) if (b.isBomb) count++;
+        foreach (var c in columns) foreach (var b in GetEntirColumn(c)) if (b.isBomb && !rows.Contains(b.RowId)) count++;
+        return count;
+    }
 
     public void OnBoardGridReady()
     {
@@ -114,22 +189,23 @@ public class GamePlay : Singleton<GamePlay>
         highlightingColumns.Clear();
     }
 
+    /// <summary>Clears rows outside a move (a rescue); the game counts them as completed lines.</summary>
     public void ClearRows(List<int> rowIds)
     {
-        foreach (var id in rowIds) StartCoroutine(ClearAllBlocks(GetEntireRow(id)));
-        AddLines(rowIds.Count);
+        ClearLines(rowIds, GetEntireRow);
+        Session.OnLinesCleared(rowIds.Count);
     }
 
+    /// <summary>Clears columns outside a move (a rescue); the game counts them as completed lines.</summary>
     public void ClearColumns(List<int> columnIds)
     {
-        foreach (var id in columnIds) StartCoroutine(ClearAllBlocks(GetEntirColumn(id)));
-        AddLines(columnIds.Count);
+        ClearLines(columnIds, GetEntirColumn);
+        Session.OnLinesCleared(columnIds.Count);
     }
 
-    private static void AddLines(int count)
+    private void ClearLines(List<int> ids, Func<int, List<Block>> line)
     {
-        var ui = GamePlayUI.Instance;
-        ui.totalLinesCompleted = Saturating.Add(ui.totalLinesCompleted, count);
+        foreach (var id in ids) StartCoroutine(ClearAllBlocks(line(id)));
     }
 
     /// <summary>Empties a line from its middle outwards, one pair of cells per step.</summary>
@@ -193,8 +269,11 @@ public class GamePlay : Singleton<GamePlay>
     public void PlaceBombAtRandomPlace()
     {
         var c = GetRandomEmptyBlock();
-        c?.PlaceBomb(GamePlayUI.Instance.gamePlaySettings!.blastModeCounter);
+        c?.PlaceBomb(BlastModeCounter);
     }
+
+    /// <summary>The moves a new bomb starts with.</summary>
+    public int BlastModeCounter => Session.settings.blastModeCounter;
 
     public Block? GetRandomEmptyBlock()
     {
@@ -209,16 +288,16 @@ public class GamePlay : Singleton<GamePlay>
     {
         FadeInAllBoardBombs();
         FadeInAllBoardBlocks();
-        var ui = GamePlayUI.Instance;
-        ui.gamePlay!.blockShapeController!.FadeInAllPanelBlocks();
+        var game = Session;
+        blockShapeController!.FadeInAllPanelBlocks();
         switch (reason)
         {
             case GameOverReason.GRID_FILLED:
                 ClearBoardLinesForRescue();
                 return;
             case GameOverReason.TIME_OVER:
-                if (ui.currentGameMode != GameMode.Timed) return;
-                ui.timeModeProgresssBar?.AddTime(RescueSeconds);
+                if (game.mode != GameMode.Timed) return;
+                game.AddTime(RescueSeconds);
                 break;
             case GameOverReason.BOMB_BLAST:
                 AudioController.Instance.PlayLineBreakSound(DefuseSoundLines);
@@ -249,7 +328,7 @@ public class GamePlay : Singleton<GamePlay>
     /// <summary>The noOfLines consecutive lines nearest the middle (one step towards 0 on an even board).</summary>
     public List<int> GetMiddleLinesFromGrid(int noOfLines)
     {
-        var size = (int)GamePlayUI.Instance.currentModeSettings!.boardSize;
+        var size = (int)Session.modeSettings.boardSize;
         var n = Math.Clamp(noOfLines, 0, size);
         var start = (size - n) / 2;
         var lines = new List<int>(n);

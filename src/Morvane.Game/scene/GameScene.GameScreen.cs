@@ -15,6 +15,7 @@ public sealed partial class GameScene
         gamePlayUI = screen.AddComponent<GamePlayUI>();
         gamePlay = screen.AddComponent<GamePlay>();
         gamePlayUI.gamePlay = gamePlay;
+        uiController.game = gamePlayUI;
         gamePlay.bombTemplate = templates.Find("Bomb")!.gameObject;
 
         BuildTopBar(screen.transform);
@@ -81,6 +82,8 @@ public sealed partial class GameScene
         }
         gamePlay.blockShapeController = controller;
         blockShapesController = controller;
+        // the board knows its game from the start; each game start hands it over again
+        gamePlay.UseSession(gamePlayUI);
     }
 
     private void BuildMessages(Transform screen)

@@ -9,7 +9,7 @@ namespace Morvane;
 /// The controller of one game in progress: starts it (fresh or resumed), owns its counters, raises
 /// the game's four events and runs the road from a loss through the once-per-game rescue to game over.
 /// </summary>
-public class GamePlayUI : Singleton<GamePlayUI>
+public class GamePlayUI : Singleton<GamePlayUI>, IBoardSession, IPlayableGame
 {
     private const float LossBannerSeconds = 3.5f;
     private const float GameOverAfterInterstitialSeconds = 0.3f;
@@ -38,7 +38,14 @@ public class GamePlayUI : Singleton<GamePlayUI>
     public bool IsLossDecided { get; private set; }
 
     public static event Action<GameMode>? OnGameStartedEvent;
-    public static event Action? OnShapePlacedEvent;
+
+    /// <summary>The board's own event under the session's name: one list of handlers, in the order they came.</summary>
+    public static event Action? OnShapePlacedEvent
+    {
+        add => GamePlay.AddShapePlacedHandler(value);
+        remove => GamePlay.RemoveShapePlacedHandler(value);
+    }
+
     public static event Action<GameMode>? OnGameOverEvent;
     public static event Action<GameMode, bool>? OnGamePausedEvent;
 
@@ -47,7 +54,6 @@ public class GamePlayUI : Singleton<GamePlayUI>
         StaticEvents.Register(static () =>
         {
             OnGameStartedEvent = null;
-            OnShapePlacedEvent = null;
             OnGameOverEvent = null;
             OnGamePausedEvent = null;
         });
@@ -65,6 +71,11 @@ public class GamePlayUI : Singleton<GamePlayUI>
     public int blastModeCounter => Settings.blastModeCounter;
 
     private GamePlaySettings Settings => gamePlaySettings ?? LoadSettings();
+
+    GameMode IBoardSession.mode => currentGameMode;
+    GameModeSettings IBoardSession.modeSettings => currentModeSettings ?? GetCurrentModeSettings();
+    /// <summary>The gameplay record, loaded on first use.</summary>
+    public GamePlaySettings settings => Settings;
 
     protected override void Awake()
     {
@@ -121,7 +132,9 @@ public class GamePlayUI : Singleton<GamePlayUI>
         if (tracker.HasGameProgress(currentGameMode)) progressData = tracker.GetGameProgress(currentGameMode);
 
         if (!gamePlay!.gameObject.activeSelf) gamePlay.gameObject.SetActive(true);
+        gamePlay.UseSession(this);
         gamePlay.boardGenerator!.GenerateBoard(progressData);
+        ReportLevel(resumed: progressData != null);
         gamePlay.blockShapeController!.PrepareShapeContainer(progressData);
 
         if (currentGameMode == GameMode.Timed && timeModeProgresssBar != null)
@@ -145,12 +158,62 @@ public class GamePlayUI : Singleton<GamePlayUI>
         ShowInitialTip();
     }
 
+    private void ReportLevel(bool resumed)
+    {
+        if (resumed)
+        {
+            Analytics.LogEvent(Analytics.ANALYTICS_SAVED_LEVEL_EVENT, new Dictionary<string, object> { { Analytics.MODE_KEY, currentGameMode } });
+            return;
+        }
+        Analytics.LogEvent(Analytics.ANALYTICS_NEW_LEVEL_EVENT, new Dictionary<string, object>
+        {
+            { Analytics.MODE_KEY, currentGameMode },
+            { Analytics.GetNbGamesKey(currentGameMode), Prefs.GetNbGames(currentGameMode) },
+            { Analytics.USER_NB_GAMES, Prefs.GetNbGames(GameMode.All) },
+        });
+    }
+
     public void ShowInitialTip()
     {
         if (currentGameMode == GameMode.Timed) UIController.Instance.ShowTimeModeTip();
     }
 
-    public void OnShapePlaced() => OnShapePlacedEvent?.Invoke();
+    /// <summary>
+    /// What a drop is worth, applied in one place and in a fixed order: the line count, the score,
+    /// the new-best banner and its report, the line sound, and the Timed clock. The saved game
+    /// follows when the piece has left the tray (<see cref="OnShapePlaced"/>).
+    /// </summary>
+    public void ApplyMove(MoveResult move)
+    {
+        var lines = move.linesCompleted;
+        CountLines(lines);
+        var score = scoreManager!;
+        var scoreBefore = score.Score;
+        var best = ProfileManager.Instance.GetBestScore(currentGameMode);
+        score.AddScore(lines, move.cellsFilled, move.spriteTag);
+        if (best != 0 && scoreBefore <= best && score.Score > best) ShowNewBest(best);
+        if (lines > 0) AudioController.Instance.PlayLineBreakSound(lines);
+        if (currentGameMode == GameMode.Timed) timeModeProgresssBar?.AddTime(timeModeAddSecondsOnLineBreak * lines);
+    }
+
+    private void ShowNewBest(int best)
+    {
+        if (newBestScore != null)
+        {
+            newBestScore.Activate(true);
+            newBestScore.GetComponent<Animator>()?.SetTrigger("Animate");
+        }
+        Analytics.LogEvent(Analytics.ANALYTICS_BEST_SCORE_CLASSIC_EVENT, new Dictionary<string, object> { { Analytics.VALUE_KEY, best } });
+    }
+
+    public void OnLinesCleared(int lines) => CountLines(lines);
+
+    // The one place the game's line total grows; a stored total at the top must not wrap.
+    private void CountLines(int lines) => totalLinesCompleted = Saturating.Add(totalLinesCompleted, lines);
+
+    public void AddTime(float seconds) => timeModeProgresssBar?.AddTime(seconds);
+
+    public void OnShapePlaced() => GamePlay.RaiseShapePlaced();
 
     public void TryRescueGame(GameOverReason reason)
     {

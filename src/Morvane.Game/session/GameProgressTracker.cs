@@ -84,7 +84,7 @@ public class GameProgressTracker : Singleton<GameProgressTracker>
         var records = data.currentShapesInfo ?? [];
         for (var i = 0; i < records.Length && i < slots; i++)
         {
-            if (records[i] != null && BlockShapesController.FindSavedShape(ui, records[i]) != null)
+            if (records[i] != null && BlockShapesController.FindSavedShape(ui.settings, records[i]) != null)
             {
                 problem = "";
                 return true;

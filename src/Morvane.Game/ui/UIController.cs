@@ -100,6 +100,11 @@ public sealed class UIController : Singleton<UIController>
         if (orderedPopupStack.Count > 0) ShowDailogFromStack();
     }
 
+    /// <summary>The game behind the game screen; the scene wires the session controller in.</summary>
+    public IPlayableGame? game;
+
+    private IPlayableGame Game => game ?? throw new InvalidOperationException("the shell has no game: wire UIController.game");
+
     public bool IsGamePlay() => gameScreen != null && Peek() == gameScreen.name;
 
     /// <summary>The back key hides what is on top; screens not listed here close only through their own buttons.</summary>
@@ -117,7 +122,7 @@ public sealed class UIController : Singleton<UIController>
             case "NewsScreen": newsScreen?.Deactivate(); break;
             case "SelectLangauge": lanagueSelectionScreen?.Deactivate(); break;
             case "RescueGame":
-                GamePlayUI.Instance.OnRescueCancelled();
+                Game.OnRescueCancelled();
                 rescueGameScreen?.Deactivate();
                 break;
             case "CommonMessageScreen": commonMessageScreen?.Deactivate(); break;
@@ -215,7 +220,7 @@ public sealed class UIController : Singleton<UIController>
         homeScreen?.Deactivate();
         if (gameScreen == null) return;
         gameScreen.Activate(true);
-        GamePlayUI.Instance.StartGamePlay(gameMode);
+        Game.StartGamePlay(gameMode);
     }
 
     /// <summary>Resets the game, then after a moment closes the game and game-over screens and shows home.</summary>
@@ -225,7 +230,7 @@ public sealed class UIController : Singleton<UIController>
 
     private IEnumerator OpenHomeScreen(GameObject? closing)
     {
-        GamePlayUI.Instance.ResetGame();
+        Game.ResetGame();
         yield return new WaitForSeconds(HomeAfterResetSeconds);
         gameScreen?.Deactivate();
         closing?.Deactivate();
