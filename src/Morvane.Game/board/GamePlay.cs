@@ -85,8 +85,8 @@ public class GamePlay : Singleton<GamePlay>
         var columns = new List<int>(completedColumns);
         ForgetLinePreview(rows, columns);
         var bombs = BombsOn(rows, columns);
-        if (rows.Count > 0) ClearLines(rows, GetEntireRow);
-        if (columns.Count > 0) ClearLines(columns, GetEntirColumn);
+        if (rows.Count > 0) StartClearingRows(rows);
+        if (columns.Count > 0) StartClearingColumns(columns);
         return new MoveResult(cells.Count, rows, columns, bombs, spriteTag);
     }
 
@@ -192,20 +192,25 @@ public class GamePlay : Singleton<GamePlay>
     /// <summary>Clears rows outside a move (a rescue); the game counts them as completed lines.</summary>
     public void ClearRows(List<int> rowIds)
     {
-        ClearLines(rowIds, GetEntireRow);
+        StartClearingRows(rowIds);
         Session.OnLinesCleared(rowIds.Count);
     }
 
     /// <summary>Clears columns outside a move (a rescue); the game counts them as completed lines.</summary>
     public void ClearColumns(List<int> columnIds)
     {
-        ClearLines(columnIds, GetEntirColumn);
+        StartClearingColumns(columnIds);
         Session.OnLinesCleared(columnIds.Count);
     }
 
-    private void ClearLines(List<int> ids, Func<int, List<Block>> line)
+    private void StartClearingRows(List<int> rowIds)
     {
-        foreach (var id in ids) StartCoroutine(ClearAllBlocks(line(id)));
+        foreach (var id in rowIds) StartCoroutine(ClearAllBlocks(GetEntireRow(id)));
+    }
+
+    private void StartClearingColumns(List<int> columnIds)
+    {
+        foreach (var id in columnIds) StartCoroutine(ClearAllBlocks(GetEntirColumn(id)));
     }
 
     /// <summary>Empties a line from its middle outwards, one pair of cells per step.</summary>
