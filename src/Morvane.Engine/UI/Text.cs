@@ -57,7 +57,10 @@ public sealed class Text : Graphic, ILayoutSelf
     private bool Fits(IFontMetrics metrics, int size, Vector2 box, bool wrap)
     {
         var m = TextLayout.Measure(_text, metrics, size, box.x, wrap, lineSpacing);
-        return m.x <= box.x + 0.01f && m.y <= box.y + 0.01f;
+        if (m.x > box.x + 0.01f || m.y > box.y + 0.01f) return false;
+        // A size at which wrapping had to cut a word in two does not count as fitting: a smaller
+        // size that keeps every word whole reads better (long German and Finnish words need this).
+        return !wrap || TextLayout.WidestWord(_text, metrics, size) <= box.x + 0.01f;
     }
 
     /// <summary>Forces the next layout to measure again (the host calls it when the real font arrives).</summary>

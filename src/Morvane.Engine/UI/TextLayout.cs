@@ -62,6 +62,20 @@ public static class TextLayout
         return end;
     }
 
+    /// <summary>The width of the widest word (a run of characters between spaces and line breaks).</summary>
+    public static float WidestWord(string text, IFontMetrics metrics, float fontSize)
+    {
+        var widest = 0f;
+        var start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != ' ' && text[i] != '\n') continue;
+            if (i > start) widest = MathF.Max(widest, metrics.MeasureWidth(text.AsSpan(start, i - start), fontSize));
+            start = i + 1;
+        }
+        return widest;
+    }
+
     /// <summary>Width of the widest line and the height of all lines.</summary>
     public static Vector2 Measure(string text, IFontMetrics metrics, float fontSize, float maxWidth, bool wrap, float lineSpacing = 1f)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Morvane.Engine;
+using Morvane.Localization;
 
 namespace Morvane;
 
@@ -12,6 +13,8 @@ public sealed class ThemeButton : Behaviour
     private const float LockedSampleAlpha = 0.1f;
     private const float UnlockRevealSeconds = 1.2f;
     private const float DeductAnimationDelay = 0.1f;
+    /// <summary>A theme's name is shown in the player's language through the tag made of this and the name.</summary>
+    public const string ThemeNameTagPrefix = "txtTheme_";
 
     public ThemeConfig? currentSelectedTheme;
     public Text? txtThemeName;
@@ -57,7 +60,12 @@ public sealed class ThemeButton : Behaviour
         if (imgBg != null) imgBg.color = settings.ColorOf("GPBG");
         if (txtThemeName != null)
         {
-            txtThemeName.text = settings.themeName;
+            // The name stays the theme's identity in the preferences; players read it in their language.
+            var tag = ThemeNameTagPrefix + settings.themeName;
+            var follower = txtThemeName.GetComponent<LocalizedText>();
+            if (follower == null) LocalizedText.AddTo(txtThemeName, tag);
+            else follower.txtTag = tag;
+            txtThemeName.text = LocalizationManager.Instance.GetTextWithTag(tag) ?? settings.themeName;
             txtThemeName.color = settings.ColorOf("PopUpText");
         }
         var themes = ThemeManager.Instance;

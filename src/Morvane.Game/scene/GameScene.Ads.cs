@@ -30,9 +30,10 @@ public sealed partial class GameScene
         var rt = (RectTransform)strip.transform;
         rt.pivot = new Vector2(0.5f, 0f);
         UiFactory.Image("Edge", rt, new Vector2(1080, 4), null, new Color(1f, 1f, 1f, 0.12f), new Vector2(0, -2), new Vector2(0.5f, 1f));
-        var badge = UiFactory.Image("AdBadge", rt, new Vector2(64, 36), Art.Pill, AdBadge, new Vector2(56, 0), new Vector2(0f, 0.5f));
-        UiFactory.Text("Label", badge.transform, new Vector2(60, 32), "", 24, Art.Ink).Localized("txtAdBadge");
-        p.bannerIcon = UiFactory.Image("Icon", rt, new Vector2(84, 84), Art.Icon("play"), Color.white, new Vector2(150, 0), new Vector2(0f, 0.5f));
+        // wide enough for the longer words for "ad" ("Annuncio", "Реклама") at a readable size
+        var badge = UiFactory.Image("AdBadge", rt, new Vector2(120, 36), Art.Pill, AdBadge, new Vector2(78, 0), new Vector2(0f, 0.5f));
+        UiFactory.Text("Label", badge.transform, new Vector2(112, 32), "", 24, Art.Ink).Localized("txtAdBadge");
+        p.bannerIcon = UiFactory.Image("Icon", rt, new Vector2(84, 84), Art.Icon("play"), Color.white, new Vector2(190, 0), new Vector2(0f, 0.5f));
         p.bannerTitle = UiFactory.Text("Title", rt, new Vector2(560, 90), "", 44, Color.white, new Vector2(-20, 0), TextAnchor.MiddleLeft);
         var action = UiFactory.Image("Action", rt, new Vector2(220, 84), Art.Pill, Art.PopUpButton, new Vector2(-130, 0), new Vector2(1f, 0.5f));
         p.bannerAction = UiFactory.Text("Label", action.transform, new Vector2(200, 70), "", 38, Color.white);
@@ -47,8 +48,8 @@ public sealed partial class GameScene
         backdrop.raycastTarget = true;
         p.fullScreenBackdrop = backdrop;
 
-        var badge = UiFactory.Image("AdBadge", screen.transform, new Vector2(96, 52), Art.Pill, AdBadge, new Vector2(90, -90), new Vector2(0f, 1f));
-        UiFactory.Text("Label", badge.transform, new Vector2(90, 46), "", 32, Art.Ink).Localized("txtAdBadge");
+        var badge = UiFactory.Image("AdBadge", screen.transform, new Vector2(150, 52), Art.Pill, AdBadge, new Vector2(110, -90), new Vector2(0f, 1f));
+        UiFactory.Text("Label", badge.transform, new Vector2(140, 46), "", 32, Art.Ink).Localized("txtAdBadge");
         p.countdownText = UiFactory.Text("Countdown", screen.transform, new Vector2(560, 80), "", 46, Color.white, new Vector2(-330, -90), TextAnchor.MiddleRight, new Vector2(1f, 1f));
 
         var close = UiFactory.Button("CloseButton", screen.transform, new Vector2(220, 96), Art.Pill, new Color(0f, 0f, 0f, 0.45f), p.OnClosePressed, new Vector2(-150, -90), new Vector2(1f, 1f));

@@ -12,6 +12,7 @@ public class TextBestFitTests
     [InlineData("An awfully long sentence that cannot possibly fit", 50f, 20f, 12, 60, 12)] // floored at the minimum
     [InlineData("Two\nlines", 400f, 120f, 10, 80, 50)]    // two lines: 2.4 em must fit 120
     [InlineData("", 300f, 100f, 10, 60, 60)]
+    [InlineData("Einstellungen", 300f, 200f, 10, 60, 41)] // at 60 it would fit only cut in two; 41 keeps the word whole
     public void Best_fit_picks_the_largest_size_that_fits_and_is_readable_after_layout(string text, float w, float h, int min, int max, int expected)
     {
         using var world = new World();
@@ -48,7 +49,7 @@ public class TextBestFitTests
         Assert.Equal(60, label.bestFitSize);
         ((RectTransform)go.transform).sizeDelta = new Vector2(110, 100);
         world.RunLayout();
-        // 40 fits on one line; at 41 the word breaks into "Hell" and "o", and two lines of 41 still fit.
-        Assert.Equal(41, label.bestFitSize);
+        // 40 fits on one line; at 41 the word would break into "Hell" and "o", which is no fit at all.
+        Assert.Equal(40, label.bestFitSize);
     }
 }

@@ -66,6 +66,7 @@ public sealed partial class ShippedTextsTests
         var named = Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
             .SelectMany(f => TagLiteral().Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value))
+            .Where(tag => !tag.EndsWith('_')) // the start of tags made from data, checked below
             .Distinct();
         var missing = named.Where(tag => !english.ContainsKey(tag)).ToArray();
         Assert.Empty(missing);
@@ -78,6 +79,13 @@ public sealed partial class ShippedTextsTests
         ];
         var missingLookups = lookedUp.Where(tag => !english.ContainsKey(tag)).ToArray();
         Assert.Empty(missingLookups);
+
+        using var themes = JsonDocument.Parse(File.ReadAllText(Path.Combine(LocalizationFixture.ShippedAssets, "UIThemeSettings.json")));
+        var themeTags = themes.RootElement.GetProperty("allThemeConfigs").EnumerateArray()
+            .Select(t => ThemeButton.ThemeNameTagPrefix + t.GetProperty("themeName").GetString()).ToArray();
+        Assert.NotEmpty(themeTags);
+        var missingThemes = themeTags.Where(tag => !english.ContainsKey(tag)).ToArray();
+        Assert.Empty(missingThemes);
     }
 
     private static string[] Placeholders(string text) => PlaceholderPattern().Matches(text).Select(m => m.Value).Distinct().Order().ToArray();
