@@ -33,5 +33,11 @@ public static class Program
         }
         scene.StartFirstScreen(options.mode != null ? mode : null);
         if (options.screen != null) scene.OpenScreenAtStart(options.screen);
+        if (options.screen != null && options.scroll > 0)
+        {
+            var scroller = new GameObject("ListScroller").AddComponent<ListScroller>();
+            scroller.screenName = options.screen;
+            scroller.scroll = options.scroll;
+        }
     }
 }

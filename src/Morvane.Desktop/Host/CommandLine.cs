@@ -27,6 +27,7 @@ public static class CommandLine
           --mode MODE         start in Classic, Timed, Blast or Advance mode
           --screen NAME       open a screen over the home screen (Shop, SelectTheme, DailyRewardScreen, ...)
           --lang CODE         speak this language (EN, FR, DE ...), remembered as if picked in the game
+          --scroll F          with --screen: scroll its lists to F (0 top .. 1 bottom)
           --autoplay          let the game play itself
           --games N           number of games to autoplay
           --bench             measure start-up, frame cost, CPU and memory, print them and exit
@@ -129,6 +130,12 @@ public static class CommandLine
                     if (value.Length is < 2 or > 3 || !value.All(char.IsAsciiLetter))
                         return Fail($"--lang wants a language code such as FR, not '{value}'", out error);
                     options.language = value.ToUpperInvariant();
+                    break;
+                case "--scroll":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var scroll) || scroll is < 0 or > 1)
+                        return Fail($"--scroll wants a number from 0 to 1, not '{value}'", out error);
+                    options.scroll = scroll;
                     break;
                 case "--bench-child":
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);

@@ -26,6 +26,8 @@ public sealed class HostOptions
     /// <summary>A language code stored as the player's choice before the game starts.</summary>
     public string? language;
     public bool autoplay;
+    /// <summary>Where that screen's lists are scrolled to: 0 the top, 1 the bottom.</summary>
+    public float scroll;
     public int? games;
 
     /// <summary>Checks that a PNG is not blank and exits; CI's smoke run uses it.</summary>

@@ -13,6 +13,7 @@ internal static class IconPainter
         "home", "pause", "play", "replay", "settings", "close", "sound_on", "sound_off",
         "music_on", "music_off", "vibration", "trophy", "clock", "heart", "plus",
         "check", "lock",
+        "vibration_off", "bell", "bell_off", "globe", "news", "palette", "help", "shield", "grid",
     };
 
     public static bool Paint(PixelBuffer buffer, string icon, Color color)
@@ -105,13 +106,7 @@ internal static class IconPainter
             case "music_off":
             {
                 var note = Note(s, pen);
-                return (x, y) =>
-                {
-                    // The slash cuts a clear gap through the note before it is drawn.
-                    var slash = Line(x, y, 0.16f, 0.16f, 0.84f, 0.84f, pen * 0.85f);
-                    var gap = Line(x, y, 0.16f, 0.16f, 0.84f, 0.84f, pen * 2.2f);
-                    return Sdf.Union(Sdf.Subtract(note(x, y), gap), slash);
-                };
+                return (x, y) => Slashed(note(x, y), x, y, s, pen);
             }
             case "vibration":
                 return (x, y) =>
@@ -154,9 +149,81 @@ internal static class IconPainter
                     var legs = Sdf.Union(Line(x, y, 0.33f, 0.38f, 0.33f, 0.5f, pen), Line(x, y, 0.67f, 0.38f, 0.67f, 0.5f, pen));
                     return Sdf.Union(body, Sdf.Union(arch, legs));
                 };
+            case "vibration_off":
+            {
+                var phone = ShapeOf("vibration", s, pen)!;
+                return (x, y) => Slashed(phone(x, y), x, y, s, pen);
+            }
+            case "bell":
+                return Bell(s, pen);
+            case "bell_off":
+            {
+                var bell = Bell(s, pen);
+                return (x, y) => Slashed(bell(x, y), x, y, s, pen);
+            }
+            case "globe":
+                return (x, y) =>
+                {
+                    var rim = MathF.Abs(Disc(x, y, 0.5f, 0.5f, 0.32f)) - pen;
+                    var meridian = MathF.Abs(Sdf.Length((x - 0.5f * s) / 0.45f, y - 0.5f * s) - 0.32f * s) * 0.45f - pen * 0.45f;
+                    var inside = Disc(x, y, 0.5f, 0.5f, 0.32f);
+                    var lines = Sdf.Union(Line(x, y, 0.2f, 0.5f, 0.8f, 0.5f, pen * 0.8f),
+                        Sdf.Union(Line(x, y, 0.26f, 0.34f, 0.74f, 0.34f, pen * 0.7f), Line(x, y, 0.26f, 0.66f, 0.74f, 0.66f, pen * 0.7f)));
+                    var axis = Line(x, y, 0.5f, 0.18f, 0.5f, 0.82f, pen * 0.8f);
+                    return Sdf.Union(rim, MathF.Max(Sdf.Union(Sdf.Union(meridian, lines), axis), inside));
+                };
+            case "news":
+                return (x, y) =>
+                {
+                    var sheet = MathF.Abs(Box(x, y, 0.5f, 0.5f, 0.3f, 0.32f, 0.05f)) - pen * 0.8f;
+                    var picture = Box(x, y, 0.37f, 0.38f, 0.09f, 0.07f, 0.01f);
+                    var rows = Sdf.Union(Sdf.Union(Line(x, y, 0.54f, 0.33f, 0.67f, 0.33f, pen * 0.7f), Line(x, y, 0.54f, 0.44f, 0.67f, 0.44f, pen * 0.7f)),
+                        Sdf.Union(Line(x, y, 0.31f, 0.57f, 0.69f, 0.57f, pen * 0.7f), Line(x, y, 0.31f, 0.68f, 0.69f, 0.68f, pen * 0.7f)));
+                    return Sdf.Union(Sdf.Union(sheet, picture), rows);
+                };
+            case "palette":
+                return (x, y) =>
+                {
+                    var board = Sdf.Subtract(Disc(x, y, 0.5f, 0.5f, 0.34f), Disc(x, y, 0.66f, 0.67f, 0.09f));
+                    var wells = Sdf.Union(Sdf.Union(Disc(x, y, 0.36f, 0.38f, 0.055f), Disc(x, y, 0.53f, 0.3f, 0.055f)),
+                        Sdf.Union(Disc(x, y, 0.68f, 0.42f, 0.055f), Disc(x, y, 0.34f, 0.57f, 0.055f)));
+                    return Sdf.Subtract(board, wells);
+                };
+            case "help":
+                return (x, y) =>
+                {
+                    var rim = MathF.Abs(Disc(x, y, 0.5f, 0.5f, 0.33f)) - pen;
+                    var hook = Sdf.Arc(x, y, 0.5f * s, 0.41f * s, 0.1f * s, -MathF.PI, MathF.PI * 1.45f, pen * 0.9f);
+                    var stem = Line(x, y, 0.5f, 0.51f, 0.5f, 0.57f, pen * 0.9f);
+                    return Sdf.Union(Sdf.Union(rim, hook), Sdf.Union(stem, Disc(x, y, 0.5f, 0.68f, 0.04f)));
+                };
+            case "shield":
+            {
+                var outline = P(0.5f, 0.16f, 0.78f, 0.27f, 0.74f, 0.58f, 0.5f, 0.84f, 0.26f, 0.58f, 0.22f, 0.27f);
+                return (x, y) => Sdf.Union(MathF.Abs(Sdf.Polygon(x, y, outline)) - pen * 0.9f,
+                    Sdf.Union(Line(x, y, 0.38f, 0.5f, 0.47f, 0.59f, pen * 0.9f), Line(x, y, 0.47f, 0.59f, 0.63f, 0.41f, pen * 0.9f)));
+            }
+            case "grid":
+                return (x, y) => Sdf.Union(
+                    Sdf.Union(Box(x, y, 0.34f, 0.34f, 0.11f, 0.11f, 0.03f), Box(x, y, 0.66f, 0.34f, 0.11f, 0.11f, 0.03f)),
+                    Sdf.Union(Box(x, y, 0.34f, 0.66f, 0.11f, 0.11f, 0.03f), Box(x, y, 0.66f, 0.66f, 0.11f, 0.11f, 0.03f)));
             default:
                 return null;
         }
+    }
+
+    /// <summary>A picture crossed out, with a clear gap either side of the stroke so it reads at small sizes.</summary>
+    private static float Slashed(float picture, float x, float y, float s, float pen)
+    {
+        var slash = Sdf.Segment(x, y, 0.16f * s, 0.16f * s, 0.84f * s, 0.84f * s, pen * 0.85f);
+        var gap = Sdf.Segment(x, y, 0.16f * s, 0.16f * s, 0.84f * s, 0.84f * s, pen * 2.2f);
+        return Sdf.Union(Sdf.Subtract(picture, gap), slash);
+    }
+
+    private static PixelBuffer.Shape Bell(float s, float pen)
+    {
+        var body = new[] { 0.5f * s, 0.2f * s, 0.68f * s, 0.3f * s, 0.72f * s, 0.62f * s, 0.8f * s, 0.7f * s, 0.2f * s, 0.7f * s, 0.28f * s, 0.62f * s, 0.32f * s, 0.3f * s };
+        return (x, y) => Sdf.Union(Sdf.Polygon(x, y, body) - s * 0.03f, Sdf.Circle(x, y, 0.5f * s, 0.79f * s, 0.07f * s));
     }
 
     private static PixelBuffer.Shape Speaker(float s)

@@ -21,8 +21,7 @@ public sealed class AutoPlayer : Behaviour
         ("GameOver", "ReplayButton"),
         ("PauseGame", "ResumeButton"),
         ("DailyRewardScreen", "CollectButton"),
-        ("ConsentSetting", "AcceptButton"),
-        ("ConsentSetting", "OkButton"),
+        ("ConsentSetting", "ContinueButton"),
         ("ReviewAppScreen", "CloseButton"),
         ("FiveStarsRedirectScreen", "CloseButton"),
         ("NewsScreen", "CloseButton"),
@@ -119,11 +118,18 @@ public sealed class AutoPlayer : Behaviour
 
     private GameObject? _rescueDecided;
 
-    /// <summary>On the home screen, the chosen mode's button.</summary>
+    /// <summary>
+    /// The chosen mode's button: on the home screen when it carries one, else on the mode selection,
+    /// which the home screen's play button opens.
+    /// </summary>
     private bool PressModeButton()
     {
+        var choice = modeToPlay + "Button";
+        var select = GameObject.Find("SelectMode");
+        var button = select is { activeInHierarchy: true } ? select.transform.FindDeep(choice) : null;
         var home = GameObject.Find("HomeScreen");
-        var button = home?.transform.FindDeep(modeToPlay + "Button");
+        if (button == null && home is { activeInHierarchy: true })
+            button = home.transform.FindDeep(choice) ?? home.transform.FindDeep("PlayButton");
         if (button == null || !button.gameObject.activeInHierarchy) return false;
         Tap(WorldCentre(button));
         Wait(0.6f);

@@ -62,13 +62,9 @@ public sealed partial class GameScene
     private void BuildWaitingScreens()
     {
         var c = uiController;
-        c.settingScreen = WaitingScreen("Settings", "txtSettings", Art.Icon("settings"), Art.PopUpTitle);
-        c.consentScreen = WaitingScreen("ConsentSetting", "txtDataConsent", Art.Icon("heart"), Art.PopUpTitle);
         c.newsScreen = WaitingScreen("NewsScreen", "txtNews", Art.Icon("play"), Art.PopUpTitle);
         c.reviewScreen = WaitingScreen("ReviewAppScreen", "txtRateUs", Art.Star, Color.white);
         c.reviewRedirectScreen = WaitingScreen("FiveStarsRedirectScreen", "txtThankYou", Art.Star, Color.white);
-        c.lanagueSelectionScreen = WaitingScreen("SelectLangauge", "txtLanguage", Art.Icon("settings"), Art.PopUpTitle);
-        c.selectModeScreen = WaitingScreen("SelectMode", "txtModes", Art.Icon("play"), Art.PopUpTitle);
     }
 
     private GameObject WaitingScreen(string name, string titleTag, ThemeSprite icon, ThemeColor iconColor)

@@ -24,6 +24,10 @@ public sealed partial class GameScene
         BuildPauseScreen();
         BuildCommonMessageScreen();
         BuildWaitingScreens();
+        BuildSelectModeScreen();
+        BuildSettingsScreen();
+        BuildLanguageScreen();
+        BuildConsentScreen();
         BuildOverlay();
     }
 
@@ -45,12 +49,10 @@ public sealed partial class GameScene
 
         BuildTitle(screen.transform);
         (home.btnClassicMode, home.txtClassic) = ModeButton("ClassicButton", screen.transform, "txtClassic", Art.PopUpButton, Art.Icon("play"), 120, home.OnClassicModeButtonPressed);
-        (home.btnTimeMode, _) = ModeButton("TimedButton", screen.transform, "txtTimed", Art.TimerFill, Art.Icon("clock"), -90, home.OnTimeModeButtonPressed);
-        (home.btnBlastMode, home.txtBlast) = ModeButton("BlastButton", screen.transform, "txtBlast", Art.UnlockThemeButton, Art.Bomb, -300, home.OnBlastModeButtonPressed);
-        (home.btnAdvanceMode, _) = ModeButton("AdvanceButton", screen.transform, "txtAdvance", Art.ModeAdvance, Art.Star, -510, home.OnAdvanceModeButtonPressed);
-
-        var shop = LabelButton("ShopButton", screen.transform, new Vector2(400, 132), Art.PopUpTitle, "txtShop", null, new Vector2(0, -770), Art.Gem);
-        shop.gameObject.AddComponent<ShopButton>();
+        (home.btnBlastMode, home.txtBlast) = ModeButton("BlastButton", screen.transform, "txtBlast", Art.UnlockThemeButton, Art.Bomb, -90, home.OnBlastModeButtonPressed);
+        // Timed and Advanced wait on the mode selection with the others; home keeps the two most played.
+        LabelButton("PlayButton", screen.transform, new Vector2(560, 140), Art.ModeAdvance, "txtMoreModes", home.OnPlayButtonPressed, new Vector2(0, -300), Art.Icon("grid"));
+        BuildOptionPanel(screen.transform);
 
         uiController.homeScreen = screen;
     }

@@ -47,9 +47,12 @@ public sealed class NavigationTests
         void Heard(GameMode _, bool isPaused) => paused.Add(isPaused);
         GamePlayUI.OnGamePausedEvent += Heard;
 
-        h.Tap(h.Find("Canvas/HomeScreen/TimedButton"));
+        h.Tap(h.Find("Canvas/HomeScreen/PlayButton"));
+        h.Step(0.4f);
+        h.Tap(h.Find("Canvas/SelectMode/Panel/TimedButton"));
         Assert.Equal(GameMode.Timed, h.ui.currentGameMode);
-        Assert.Equal(["HomeScreen", "GamePlay"], Ui(h).screenStack);
+        // Home and the mode selection both close behind the game.
+        Assert.Equal(["HomeScreen", "SelectMode", "GamePlay"], Ui(h).screenStack);
         h.Step(0.4f);
         Assert.Equal(["GamePlay"], Ui(h).screenStack);
         Assert.False(h.Find("Canvas/HomeScreen").activeSelf);
@@ -200,10 +203,10 @@ public sealed class NavigationTests
     }
 
     [Theory]
-    [InlineData("DailyRewardScreen")]
-    [InlineData("ConsentSetting")]
-    [InlineData("SelectTheme")]
-    public void Back_leaves_screens_that_close_only_through_their_own_buttons(string screenName)
+    [InlineData("DailyRewardScreen", "CloseButton")]
+    [InlineData("ConsentSetting", "NotNowButton")]
+    [InlineData("SelectTheme", "CloseButton")]
+    public void Back_leaves_screens_that_close_only_through_their_own_buttons(string screenName, string closeButton)
     {
         using var h = AtHome();
         var screen = h.Find("Canvas/" + screenName);
@@ -214,7 +217,7 @@ public sealed class NavigationTests
         h.Step(0.4f);
         Assert.True(screen.activeSelf);
 
-        h.Tap(h.Find($"Canvas/{screenName}/Panel/CloseButton"));
+        h.Tap(h.Find($"Canvas/{screenName}/Panel/{closeButton}"));
         h.Step(0.4f);
         Assert.False(screen.activeSelf);
         Assert.Equal(["HomeScreen"], Ui(h).screenStack);
@@ -227,7 +230,7 @@ public sealed class NavigationTests
         h.Tap(h.Find("Canvas/HomeScreen/TopBar/SettingsButton"));
         Assert.Equal("Settings", Ui(h).Peek());
         h.Step(0.3f);
-        h.Tap(h.Find("Canvas/Settings/Panel/OkButton"));
+        h.Tap(h.Find("Canvas/Settings/Panel/CloseButton"));
         h.Step(0.4f);
 
         h.Tap(h.Find("Canvas/HomeScreen/TopBar/GemCounter"));

@@ -166,7 +166,9 @@ public sealed class ScreenStackTests
         var tip = Ui(h).tipView!;
         var text = tip.txtTip!;
 
-        h.Tap(h.Find("Canvas/HomeScreen/TimedButton"));
+        h.Tap(h.Find("Canvas/HomeScreen/PlayButton"));
+        h.Step(0.4f);
+        h.Tap(h.Find("Canvas/SelectMode/Panel/TimedButton"));
         Assert.True(tip.gameObject.activeSelf);
         Assert.Equal("Clear lines to win extra seconds", text.text);
         Assert.Equal(new Vector2(0.5f, 1f), tip.tipContent!.anchorMin);
