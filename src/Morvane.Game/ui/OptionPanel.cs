@@ -32,42 +32,18 @@ public sealed class OptionPanel : Behaviour
     /// <summary>The news badge and the other-app check belong to the news prompts; the badge stays hidden until they exist.</summary>
     private void RefreshNews() => pastille?.SetActive(false);
 
-    public void OnSettingsButtonPressed()
-    {
-        if (!MenuPress.GrantedAndLocked()) return;
-        UIController.Instance.settingScreen?.Activate(true);
-    }
+    public void OnSettingsButtonPressed() => Open(UIController.Instance.settingScreen, null);
+    public void OnNewsButtonPressed() => Open(UIController.Instance.newsScreen, Analytics.ANALYTICS_HOME_CLICK_NEWS);
+    public void OnShopButtonPressed() => Open(UIController.Instance.shopScreen, Analytics.ANALYTICS_HOME_CLICK_SHOP);
+    public void OnSelectLangaugeButtonPressed() => Open(UIController.Instance.lanagueSelectionScreen, null);
+    /// <summary>The rating dialog opens at once, not through the queue of dialogs waiting their turn.</summary>
+    public void OnRateButtonPressed() => Open(UIController.Instance.reviewScreen, Analytics.ANALYTICS_HOME_CLICK_RATE);
+    public void OnThemeButtonPressed() => Open(UIController.Instance.selectThemeScreen, null);
 
-    public void OnNewsButtonPressed()
+    private static void Open(GameObject? screen, string? analyticsEvent)
     {
         if (!MenuPress.GrantedAndLocked()) return;
-        Analytics.LogEvent(Analytics.ANALYTICS_HOME_CLICK_NEWS);
-        UIController.Instance.newsScreen?.Activate(true);
-    }
-
-    public void OnShopButtonPressed()
-    {
-        if (!MenuPress.GrantedAndLocked()) return;
-        Analytics.LogEvent(Analytics.ANALYTICS_HOME_CLICK_SHOP);
-        UIController.Instance.shopScreen?.Activate(true);
-    }
-
-    public void OnSelectLangaugeButtonPressed()
-    {
-        if (!MenuPress.GrantedAndLocked()) return;
-        UIController.Instance.lanagueSelectionScreen?.Activate(true);
-    }
-
-    public void OnRateButtonPressed()
-    {
-        if (!MenuPress.GrantedAndLocked()) return;
-        Analytics.LogEvent(Analytics.ANALYTICS_HOME_CLICK_RATE);
-        UIController.Instance.reviewScreen?.Activate(true);
-    }
-
-    public void OnThemeButtonPressed()
-    {
-        if (!MenuPress.GrantedAndLocked()) return;
-        UIController.Instance.selectThemeScreen?.Activate(true);
+        if (analyticsEvent != null) Analytics.LogEvent(analyticsEvent);
+        screen?.Activate(true);
     }
 }
