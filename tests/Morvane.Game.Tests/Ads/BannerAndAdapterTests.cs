@@ -33,7 +33,7 @@ public class BannerAndAdapterTests
         var banner = h.scene.houseAds.bannerStrip!.gameObject;
         Assert.True(banner.activeInHierarchy);
         Assert.Equal(-960f, Bottom(banner), 0.01f);
-        Assert.True(Top(banner) <= Bottom(h.Find("HomeScreen/ShopButton")));
+        Assert.True(Top(banner) <= Bottom(h.Find("HomeScreen/OptionPanel/ShopButton")));
 
         h.StartMode(GameMode.Classic);
         h.Frames(30);
