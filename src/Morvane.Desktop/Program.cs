@@ -39,5 +39,6 @@ public static class Program
             scroller.screenName = options.screen;
             scroller.scroll = options.scroll;
         }
+        if (options.showAd != null) new GameObject("AdPreview").AddComponent<AdPreview>().rewarded = options.showAd == "rewarded";
     }
 }

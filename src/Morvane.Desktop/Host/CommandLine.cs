@@ -28,6 +28,7 @@ public static class CommandLine
           --screen NAME       open a screen over the home screen (Shop, SelectTheme, DailyRewardScreen, ...)
           --lang CODE         speak this language (EN, FR, DE ...), remembered as if picked in the game
           --scroll F          with --screen: scroll its lists to F (0 top .. 1 bottom)
+          --show-ad FORMAT    show an interstitial or rewarded advertisement as soon as one has loaded
           --autoplay          let the game play itself
           --games N           number of games to autoplay
           --bench             measure start-up, frame cost, CPU and memory, print them and exit
@@ -84,6 +85,11 @@ public static class CommandLine
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);
                     if (value.Trim().Length == 0) return Fail("--screenshot needs a file name", out error);
                     options.screenshotPath = value;
+                    break;
+                case "--show-ad":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    if (value is not ("interstitial" or "rewarded")) return Fail($"--show-ad wants interstitial or rewarded, not '{value}'", out error);
+                    options.showAd = value;
                     break;
                 case "--screen":
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);

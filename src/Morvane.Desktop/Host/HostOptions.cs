@@ -25,6 +25,8 @@ public sealed class HostOptions
     public string? screen;
     /// <summary>A language code stored as the player's choice before the game starts.</summary>
     public string? language;
+    /// <summary>"interstitial" or "rewarded": shown as soon as the network has one loaded.</summary>
+    public string? showAd;
     public bool autoplay;
     /// <summary>Where that screen's lists are scrolled to: 0 the top, 1 the bottom.</summary>
     public float scroll;

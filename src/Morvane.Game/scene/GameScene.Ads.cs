@@ -60,7 +60,8 @@ public sealed partial class GameScene
         p.skipButton = skip;
 
         var card = UiFactory.Image("Card", screen.transform, new Vector2(900, 1100), Art.Panel, Color.white, new Vector2(0, 0));
-        p.promoDisc = UiFactory.Image("Disc", card.transform, new Vector2(380, 380), Art.Circle, Art.PopUpButton, new Vector2(0, 260));
+        // a fixed colour, chosen per promotion when it shows, rather than a theme tag that would follow the theme
+        p.promoDisc = UiFactory.Image("Disc", card.transform, new Vector2(380, 380), Art.Circle, Color.white, new Vector2(0, 260));
         p.promoIcon = UiFactory.Image("Icon", p.promoDisc.transform, new Vector2(240, 240), null, Color.white);
         p.promoTitle = UiFactory.Text("Title", card.transform, new Vector2(800, 120), "", 70, Art.Ink, new Vector2(0, -20));
         p.promoTitle.fontStyle = FontStyle.Bold;
