@@ -75,7 +75,7 @@ public class AdLookupBenchmarks
             using (client)
             {
                 var stream = client.GetStream();
-                await stream.ReadAsync(new byte[4096]);
+                _ = await stream.ReadAsync(new byte[4096]); // the request line is enough; its content does not matter
                 var body = """{"is_request_in_eea_or_unknown": false}""";
                 var reply = $"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(reply));
