@@ -72,6 +72,8 @@ public static class Art
     public static ThemeColor Halo => Colour("Halo");
     /// <summary>A dark capsule behind a figure (the gem counter, the reward).</summary>
     public static ThemeColor Capsule => Colour("Capsule");
+    /// <summary>The solid pill that carries a reward on a card.</summary>
+    public static ThemeColor RewardPill => Colour("RewardPill");
     /// <summary>A floating message or tip over the board.</summary>
     public static ThemeColor Bubble => Colour("Bubble");
     /// <summary>The ring that pulses round a bomb about to go off.</summary>

@@ -32,6 +32,7 @@ public sealed class SelectTheme : Behaviour
     {
         var themes = ThemeManager.Instance;
         if (themes.GetCurrentTheme() is null || themeButtonTemplate == null || themeListContent == null) return;
+        themes.PaintListedThemes();
         var listed = themes.GetListedThemes();
         foreach (var config in listed)
             rows.Add(GetThemeButton(config, config.defaultStatus, config.themeName == themes.GetCurrentThemeName()));

@@ -56,10 +56,11 @@ public sealed class ShopScreen : Behaviour
             btnFreeGems.interactable = available;
             if (btnFreeGems.targetGraphic is Image image) image.color = ThemeManager.Instance.GetThemeColorWithTag(available ? "PopUpButton" : "NeutralButton");
         }
-        if (available)
-            txtFreeGems.SetFormattedTextWithTag("txtWatchVideoForGems", ProfileManager.Instance.GetAppSettings().watchVideoRewardAmount);
-        else
-            txtFreeGems.SetTextWithTag("txtVideoNotReady");
+        // Kept in the current language by its component, which only needs the tag and the amount.
+        var status = txtFreeGems?.GetComponent<LocalizedTextFormatted>();
+        if (status == null) return;
+        status.txtTag = available ? "txtWatchVideoForGems" : "txtVideoNotReady";
+        status.SetValues(available ? ProfileManager.Instance.GetAppSettings().watchVideoRewardAmount.ToString(System.Globalization.CultureInfo.CurrentCulture) : "");
     }
 
     public void OnGetFreeGemsButtonPressed()

@@ -57,6 +57,20 @@ public sealed class ThemeManager : Singleton<ThemeManager>
         Initialise();
     }
 
+    /// <summary>
+    /// Paints every offered theme's pictures side by side on spare cores, for the selection screen,
+    /// which shows each theme in its own pictures; after it a change of theme paints nothing.
+    /// </summary>
+    public void PaintListedThemes()
+    {
+        var recipes = new List<PictureRecipe>();
+        foreach (var config in GetListedThemes())
+            foreach (var tag in config.uiTheme!.spriteTags)
+                if (tag.tagSprite is null && tag.picture is not null) recipes.Add(tag.picture);
+        var cache = PictureCache.For(gameObject.world);
+        cache.Adopt(cache.PaintAhead(recipes));
+    }
+
     public static string UnlockStatusKey(string themeName) => UnlockStatusKeyPrefix + themeName;
 
     public void Initialise()

@@ -9,7 +9,6 @@ namespace Morvane;
 /// </summary>
 public sealed partial class GameScene
 {
-    private static readonly Color AdBadge = new(1f, 0.78f, 0.24f, 1f);
 
     public HouseAdPresenter houseAds { get; private set; } = null!;
 
@@ -26,17 +25,17 @@ public sealed partial class GameScene
     private static void BuildBannerStrip(HouseAdPresenter p, RectTransform root)
     {
         // the strip takes the touches that land on it, as a real banner view over the game would
-        var strip = UiFactory.Button("Banner", root, new Vector2(1080, 120), null, Art.Ink, p.OnBannerPressed, Vector2.zero, new Vector2(0.5f, 0f));
+        var strip = UiFactory.Button("Banner", root, new Vector2(1080, 120), null, Art.Bubble, p.OnBannerPressed, Vector2.zero, new Vector2(0.5f, 0f));
         var rt = (RectTransform)strip.transform;
         rt.pivot = new Vector2(0.5f, 0f);
-        UiFactory.Image("Edge", rt, new Vector2(1080, 4), null, new Color(1f, 1f, 1f, 0.12f), new Vector2(0, -2), new Vector2(0.5f, 1f));
+        UiFactory.Image("Edge", rt, new Vector2(1080, 4), null, Art.Sheen, new Vector2(0, -2), new Vector2(0.5f, 1f));
         // wide enough for the longer words for "ad" ("Annuncio", "Реклама") at a readable size
-        var badge = UiFactory.Image("AdBadge", rt, new Vector2(120, 36), Art.Pill, AdBadge, new Vector2(78, 0), new Vector2(0f, 0.5f));
-        UiFactory.Text("Label", badge.transform, new Vector2(112, 32), "", 24, Art.Ink).Localized("txtAdBadge");
-        p.bannerIcon = UiFactory.Image("Icon", rt, new Vector2(84, 84), Art.Icon("play"), Color.white, new Vector2(190, 0), new Vector2(0f, 0.5f));
-        p.bannerTitle = UiFactory.Text("Title", rt, new Vector2(560, 90), "", 44, Color.white, new Vector2(-20, 0), TextAnchor.MiddleLeft);
+        var badge = UiFactory.Image("AdBadge", rt, new Vector2(120, 36), Art.Pill, Art.Gold, new Vector2(78, 0), new Vector2(0f, 0.5f));
+        UiFactory.Text("Label", badge.transform, new Vector2(112, 32), "", 24, Art.OnGold).Localized("txtAdBadge");
+        p.bannerIcon = UiFactory.Image("Icon", rt, new Vector2(84, 84), Art.Icon("play"), Art.ButtonText, new Vector2(190, 0), new Vector2(0f, 0.5f));
+        p.bannerTitle = UiFactory.Text("Title", rt, new Vector2(560, 90), "", 44, Art.ButtonText, new Vector2(-20, 0), TextAnchor.MiddleLeft);
         var action = UiFactory.Image("Action", rt, new Vector2(220, 84), Art.Pill, Art.PopUpButton, new Vector2(-130, 0), new Vector2(1f, 0.5f));
-        p.bannerAction = UiFactory.Text("Label", action.transform, new Vector2(200, 70), "", 38, Color.white);
+        p.bannerAction = UiFactory.Text("Label", action.transform, new Vector2(200, 70), "", 38, Art.ButtonText);
         p.bannerStrip = rt;
         strip.gameObject.SetActive(false);
     }
@@ -48,29 +47,29 @@ public sealed partial class GameScene
         backdrop.raycastTarget = true;
         p.fullScreenBackdrop = backdrop;
 
-        var badge = UiFactory.Image("AdBadge", screen.transform, new Vector2(150, 52), Art.Pill, AdBadge, new Vector2(110, -90), new Vector2(0f, 1f));
-        UiFactory.Text("Label", badge.transform, new Vector2(140, 46), "", 32, Art.Ink).Localized("txtAdBadge");
-        p.countdownText = UiFactory.Text("Countdown", screen.transform, new Vector2(560, 80), "", 46, Color.white, new Vector2(-330, -90), TextAnchor.MiddleRight, new Vector2(1f, 1f));
+        var badge = UiFactory.Image("AdBadge", screen.transform, new Vector2(150, 52), Art.Pill, Art.Gold, new Vector2(110, -90), new Vector2(0f, 1f));
+        UiFactory.Text("Label", badge.transform, new Vector2(140, 46), "", 32, Art.OnGold).Localized("txtAdBadge");
+        p.countdownText = UiFactory.Text("Countdown", screen.transform, new Vector2(560, 80), "", 46, Art.HudText, new Vector2(-330, -90), TextAnchor.MiddleRight, new Vector2(1f, 1f));
 
-        var close = UiFactory.Button("CloseButton", screen.transform, new Vector2(220, 96), Art.Pill, new Color(0f, 0f, 0f, 0.45f), p.OnClosePressed, new Vector2(-150, -90), new Vector2(1f, 1f));
-        p.closeText = UiFactory.Text("Label", close.transform, new Vector2(200, 80), "", 42, Color.white).Localized("txtAdClose");
+        var close = UiFactory.Button("CloseButton", screen.transform, new Vector2(220, 96), Art.Pill, Art.Capsule, p.OnClosePressed, new Vector2(-150, -90), new Vector2(1f, 1f));
+        p.closeText = UiFactory.Text("Label", close.transform, new Vector2(200, 80), "", 42, Art.ButtonText).Localized("txtAdClose");
         p.closeButton = close;
-        var skip = UiFactory.Button("SkipButton", screen.transform, new Vector2(220, 96), Art.Pill, new Color(0f, 0f, 0f, 0.45f), p.OnSkipPressed, new Vector2(-150, -200), new Vector2(1f, 1f));
-        UiFactory.Text("Label", skip.transform, new Vector2(200, 80), "", 42, Color.white).Localized("txtAdSkip");
+        var skip = UiFactory.Button("SkipButton", screen.transform, new Vector2(220, 96), Art.Pill, Art.Capsule, p.OnSkipPressed, new Vector2(-150, -200), new Vector2(1f, 1f));
+        UiFactory.Text("Label", skip.transform, new Vector2(200, 80), "", 42, Art.ButtonText).Localized("txtAdSkip");
         p.skipButton = skip;
 
-        var card = UiFactory.Image("Card", screen.transform, new Vector2(900, 1100), Art.Panel, Color.white, new Vector2(0, 0));
+        var card = UiFactory.Image("Card", screen.transform, new Vector2(900, 1100), Art.Panel, Art.PanelFace, new Vector2(0, 0));
         // a fixed colour, chosen per promotion when it shows, rather than a theme tag that would follow the theme
         p.promoDisc = UiFactory.Image("Disc", card.transform, new Vector2(380, 380), Art.Circle, Color.white, new Vector2(0, 260));
         p.promoIcon = UiFactory.Image("Icon", p.promoDisc.transform, new Vector2(240, 240), null, Color.white);
         p.promoTitle = UiFactory.Text("Title", card.transform, new Vector2(800, 120), "", 70, Art.Ink, new Vector2(0, -20));
         p.promoTitle.fontStyle = FontStyle.Bold;
-        p.promoBody = UiFactory.Text("Body", card.transform, new Vector2(780, 170), "", 48, new Color(0.35f, 0.38f, 0.5f, 1f), new Vector2(0, -170));
+        p.promoBody = UiFactory.Text("Body", card.transform, new Vector2(780, 170), "", 48, Art.Muted, new Vector2(0, -170));
         var action = UiFactory.Button("ActionButton", card.transform, new Vector2(560, 150), Art.Button, Art.PopUpButton, p.OnActionPressed, new Vector2(0, -400));
-        p.promoActionText = UiFactory.Text("Label", action.transform, new Vector2(520, 120), "", 60, Color.white);
+        p.promoActionText = UiFactory.Text("Label", action.transform, new Vector2(520, 120), "", 60, Art.ButtonText);
         p.promoAction = action;
 
-        var track = UiFactory.Image("Progress", screen.transform, new Vector2(860, 24), Art.Pill, new Color(0f, 0f, 0f, 0.35f), new Vector2(0, 120), new Vector2(0.5f, 0f));
+        var track = UiFactory.Image("Progress", screen.transform, new Vector2(860, 24), Art.Pill, Art.TimerTrack, new Vector2(0, 120), new Vector2(0.5f, 0f));
         var fill = UiFactory.Image("Fill", track.transform, new Vector2(860, 24), Art.Pill, Art.Gold);
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;

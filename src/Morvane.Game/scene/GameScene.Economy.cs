@@ -54,6 +54,7 @@ public sealed partial class GameScene
         shop.txtFreeGemsAmount = amount;
         // Coloured by the shop itself: it greys out while no video is ready.
         shop.txtFreeGems = UiFactory.Text("Status", offer, new Vector2(700, 60), "", 40, Art.Muted, new Vector2(0, -40));
+        Localization.LocalizedTextFormatted.AddTo(shop.txtFreeGems, "txtVideoNotReady");
         shop.btnFreeGems = LabelButton("FreeGemsButton", offer, new Vector2(620, 136), Color.white, "txtWatchVideo", shop.OnGetFreeGemsButtonPressed, new Vector2(0, -130), Art.Icon("play"));
 
         var themes = LabelButton("ThemesButton", card, new Vector2(620, 136), Art.PopUpTitle, "txtThemes", shop.OnThemesButtonPressed, new Vector2(0, -400), ThemeSprite.Tag("b6"));
@@ -94,13 +95,13 @@ public sealed partial class GameScene
         // Coloured by the panel from the theme's collected colours when the day is reached.
         panel.imgCollectedBorder = UiFactory.Image("CollectedBorder", root, new Vector2(width + 14, 314), Art.Panel, Color.white);
         UiFactory.Image("Face", root, new Vector2(width, 300), Art.Panel, Art.SoftRow);
-        panel.txtDay = UiFactory.Text("Day", root, new Vector2(width - 20, 56), "", 38, Art.Muted, new Vector2(0, 110));
+        panel.txtDay = UiFactory.Text("Day", root, new Vector2(width - 44, 56), "", 38, Art.Muted, new Vector2(-6, 104));
         var gem = UiFactory.Image("Gem", root, new Vector2(100, 100), Art.Gem, Color.white, new Vector2(0, 14));
         panel.GemsRewardPlacement = gem.transform;
         var reward = UiFactory.Text("Reward", root, new Vector2(width - 20, 70), "", 56, Art.Ink, new Vector2(0, -92));
         reward.fontStyle = FontStyle.Bold;
         panel.txtReward = reward;
-        panel.imgCheckmark = UiFactory.Image("Checkmark", root, new Vector2(66, 66), Art.Circle, Color.white, new Vector2(width / 2 - 14, 136));
+        panel.imgCheckmark = UiFactory.Image("Checkmark", root, new Vector2(66, 66), Art.Circle, Color.white, new Vector2(width / 2 - 6, 146));
         UiFactory.Image("Icon", panel.imgCheckmark.transform, new Vector2(46, 46), Art.Icon("check"), Color.white);
         return panel;
     }
@@ -126,7 +127,7 @@ public sealed partial class GameScene
         var size = ThemeRowSize;
         var row = UiFactory.Rect("ThemeRow", content, size);
         var button = row.gameObject.AddComponent<ThemeButton>();
-        button.imgBorder = UiFactory.Image("Border", row, size + new Vector2(22, 22), Art.Panel.value, UiFactory.Hex("#FFC83D"));
+        button.imgBorder = UiFactory.Image("Border", row, size + new Vector2(22, 22), Art.Panel.value, Art.Gold);
         button.imgBg = UiFactory.Image("Background", row, size, Art.Panel.value, Color.white);
 
         var sample = UiFactory.Image("BlockSample", row, new Vector2(128, 128), (Sprite?)null, Color.white, new Vector2(-size.x / 2 + 100, 0));
@@ -142,8 +143,8 @@ public sealed partial class GameScene
         for (var i = 0; i < 4; i++)
             button.imgPalette.Add(UiFactory.Image("Block" + (i + 1), button.imgWell.transform, new Vector2(54, 54), (Sprite?)null, Color.white, new Vector2((i - 1.5f) * 62, 0)));
 
-        var buttonSize = new Vector2(240, 120);
-        var at = new Vector2(size.x / 2 - 150, 0);
+        var buttonSize = new Vector2(280, 120);
+        var at = new Vector2(size.x / 2 - 168, 0);
         button.btnSelect = RowButton("SelectButton", row, buttonSize, at, "txtSelect", null, button);
         button.btnActive = RowButton("ActiveButton", row, buttonSize, at, "txtSelected", Art.Icon("check"), button);
         button.buttonIcons.Add(button.btnActive.transform.Find("Icon")!.GetComponent<Image>()!);
@@ -161,10 +162,10 @@ public sealed partial class GameScene
         var textX = 0f;
         if (icon != null)
         {
-            UiFactory.Image("Icon", button.transform, new Vector2(64, 64), icon, Color.white, new Vector2(-size.x / 2 + 46, 4));
-            textX = 36f;
+            UiFactory.Image("Icon", button.transform, new Vector2(60, 60), icon, Color.white, new Vector2(-size.x / 2 + 44, 4));
+            textX = 30f;
         }
-        var text = UiFactory.Text("Label", button.transform, new Vector2(size.x - (icon != null ? 110 : 40), 76), "", 50, Color.white, new Vector2(textX, 4));
+        var text = UiFactory.Text("Label", button.transform, new Vector2(size.x - (icon != null ? 96 : 40), 76), "", 46, Color.white, new Vector2(textX, 4));
         if (labelTag != null) text.Localized(labelTag);
         text.fontStyle = FontStyle.Bold;
         owner.buttonLabels.Add(text);

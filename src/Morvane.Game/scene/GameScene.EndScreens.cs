@@ -98,7 +98,7 @@ public sealed partial class GameScene
         bestScore.fontStyle = FontStyle.Bold;
         over.txtBestScore = bestScore;
 
-        var reward = UiFactory.Image("RewardPanel", p, new Vector2(280, 120), Art.Pill, Art.Capsule, new Vector2(0, -110));
+        var reward = UiFactory.Image("RewardPanel", p, new Vector2(280, 120), Art.Pill, Art.RewardPill, new Vector2(0, -110));
         var gem = UiFactory.Image("Gem", reward.transform, new Vector2(96, 96), Art.Gem, Color.white, new Vector2(-50, 2));
         var amount = UiFactory.Text("Reward", reward.transform, new Vector2(150, 96), "", 68, Art.ButtonText, new Vector2(80, 0), TextAnchor.MiddleLeft);
         amount.fontStyle = FontStyle.Bold;
