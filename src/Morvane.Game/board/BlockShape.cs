@@ -174,13 +174,11 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
         if (!Walk(forPlacement: false)) return false;
         var gamePlay = GamePlay.Instance;
         foreach (var b in _hits) b.Highlight(thisBlockSprite);
-        gamePlay.HighlightAllRows(_rows, thisBlockSprite);
-        gamePlay.HighlightAllColmns(_columns, thisBlockSprite);
+        gamePlay.PreviewLines(_rows, _columns, thisBlockSprite);
+        // after the lines: a cell of the last step that a newly lit line covers must not be reset
         StopHighlight(_hits);
-        gamePlay.StopHighlight(_rows, _columns);
+        gamePlay.KeepOnlyPreviewOf(_rows, _columns);
         highlightingBlocks.AddRange(_hits);
-        gamePlay.highlightingRows.AddRange(_rows);
-        gamePlay.highlightingColumns.AddRange(_columns);
         return true;
     }
 

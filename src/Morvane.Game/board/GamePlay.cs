@@ -7,7 +7,8 @@ namespace Morvane;
 
 /// <summary>
 /// The board as rows and columns of cells and the rules on lines: which line is full, which lines
-/// preview as about to clear, clearing from the middle outwards, Blast bombs, and the rescue.
+/// preview as about to clear, clearing from the middle outwards, Blast bombs, and the rescue. A drop
+/// is answered with a <see cref="MoveResult"/>; what the move is worth is the game's business.
 /// </summary>
 public class GamePlay : Singleton<GamePlay>
 {
@@ -159,6 +160,21 @@ public class GamePlay : Singleton<GamePlay>
     public void HighlightAllColmns(List<int> hittingColumns, Sprite? sprite)
     {
         foreach (var c in hittingColumns) HighlightColumn(c, sprite);
+    }
+
+    /// <summary>Lights the lines a dragged piece would complete, in its picture.</summary>
+    public void PreviewLines(List<int> rows, List<int> columns, Sprite? sprite)
+    {
+        HighlightAllRows(rows, sprite);
+        HighlightAllColmns(columns, sprite);
+    }
+
+    /// <summary>Ends the preview of the lines the last drag step lit and this one does not, and remembers this step's.</summary>
+    public void KeepOnlyPreviewOf(List<int> rows, List<int> columns)
+    {
+        StopHighlight(rows, columns);
+        highlightingRows.AddRange(rows);
+        highlightingColumns.AddRange(columns);
     }
 
     public void StopHighlightingRow(int rowId)
