@@ -132,9 +132,8 @@ public sealed partial class GameScene
         var row = UiFactory.Button("LanguageRow", templates, new Vector2(752, 118), Art.Button, Art.PanelFace, () => { });
         var language = row.gameObject.AddComponent<LanguageButton>();
         language.txtLangaugeName = UiFactory.Text("Name", row.transform, new Vector2(560, 80), "", 52, Art.Ink, new Vector2(-60, 0), TextAnchor.MiddleLeft);
-        var tick = UiFactory.Image("CheckMark", row.transform, new Vector2(84, 84), Art.Circle, Art.PopUpButton, new Vector2(300, 0));
-        UiFactory.Image("Icon", tick.transform, new Vector2(60, 60), Art.Icon("check"), Art.ButtonText);
-        language.imgCheckMark = tick;
+        // One image, so switching it off leaves nothing of the tick behind.
+        language.imgCheckMark = UiFactory.Image("CheckMark", row.transform, new Vector2(80, 80), Art.Icon("check"), Art.PopUpButton, new Vector2(300, 0));
         language.imgLine = UiFactory.Image("Line", row.transform, new Vector2(700, 3), null, Art.SoftRow, new Vector2(0, -58));
         // Copies must wire only their own click; the template's throwaway listener goes with it.
         row.onClick = new ButtonClickedEvent();
