@@ -9,6 +9,9 @@
 # GAMES is per mode. SOAK_RUNS=R (default 1) splits each mode's games into R runs of their own, so a
 # long mode (Advance games run to thousands of moves) uses more cores; runs that start afresh also
 # go through the first launch again. Every run gets its own seed, counting up from SEED (default 1).
+# SOAK_QUITS=Q (default 0) makes every run quit Q times at a seeded moment (the frame count drawn
+# from the run's seed) and start again on its folder, resuming where it left off, before it plays
+# out its games: whatever a quit interrupts must still add up at the end.
 # The folders stay under $SOAK_DIR (default: a fresh temporary folder); the last line says where.
 set -euo pipefail
 
@@ -17,10 +20,12 @@ cd "$(dirname "${BASH_SOURCE[0]}")/.."
 games=${1:?usage: tools/soak.sh GAMES [SEED]}
 seed=${2:-1}
 runs=${SOAK_RUNS:-1}
+quits=${SOAK_QUITS:-0}
 modes=(Classic Timed Blast Advance)
 [[ $games =~ ^[1-9][0-9]*$ ]] || { echo "soak: GAMES must be a whole number above 0, not '$games'" >&2; exit 2; }
 [[ $seed =~ ^[0-9]+$ ]] || { echo "soak: SEED must be a whole number, not '$seed'" >&2; exit 2; }
 [[ $runs =~ ^[1-9][0-9]*$ ]] && ((runs <= games)) || { echo "soak: SOAK_RUNS must be between 1 and GAMES, not '$runs'" >&2; exit 2; }
+[[ $quits =~ ^[0-9]+$ ]] || { echo "soak: SOAK_QUITS must be a whole number, not '$quits'" >&2; exit 2; }
 command -v python3 >/dev/null || { echo "soak: python3 is needed for the checks" >&2; exit 2; }
 
 echo "==> build (Release)"
@@ -30,16 +35,39 @@ game=src/Morvane.Desktop/bin/Release/net10.0/Morvane.Desktop
 work=${SOAK_DIR:-$(mktemp -d "${TMPDIR:-/tmp}/morvane-soak.XXXXXX")}
 mkdir -p "$work"
 
-# play MODE GAMES SEED FOLDER: one headless run; its exit code lands beside its data
+# launch MODE GAMES SEED FOLDER [FRAMES]: the game once, headless; a failed exit code is kept
+launch() {
+    local code=0
+    "$game" --headless --autoplay --games "$2" --seed "$3" --mode "$1" --data-dir "$4" ${5:+--frames "$5"} \
+        >>"$4/console.txt" 2>&1 || code=$?
+    ((code == 0)) || echo "$code" >"$4/exit-code"
+}
+
+# game_over events the run's analytics hold so far
+games_over() {
+    local log=$1/analytics/primary.jsonl
+    if [[ -f $log ]]; then grep -c '"event":"game_over"' "$log" || true; else echo 0; fi
+}
+
+# play MODE GAMES SEED FOLDER: one run, quitting SOAK_QUITS times on the way
 play() {
-    local mode=$1 count=$2 run_seed=$3 folder=$4
+    local mode=$1 count=$2 run_seed=$3 folder=$4 left
     rm -rf "$folder"
     mkdir -p "$folder"
-    printf '{"mode": "%s", "games": %d, "seed": %d}\n' "$mode" "$count" "$run_seed" >"$folder/soak.json"
-    set +e
-    "$game" --headless --autoplay --games "$count" --seed "$run_seed" --mode "$mode" \
-        --data-dir "$folder" >"$folder/console.txt" 2>&1
-    echo $? >"$folder/exit-code"
+    printf '{"mode": "%s", "games": %d, "seed": %d, "quits": %d}\n' "$mode" "$count" "$run_seed" "$quits" >"$folder/soak.json"
+    echo 0 >"$folder/exit-code"
+    RANDOM=$run_seed
+    for ((q = 0; q <= quits; q++)); do
+        left=$((count - $(games_over "$folder")))
+        ((left > 0)) || break
+        # the last launch plays the games out; the others stop anywhere from a few seconds in to a
+        # few minutes of play (60 frames a second), unless they reach the games first
+        if ((q < quits)); then
+            launch "$mode" "$left" "$((run_seed * 100 + q))" "$folder" $((300 + RANDOM % 12000))
+        else
+            launch "$mode" "$left" "$run_seed" "$folder"
+        fi
+    done
 }
 
 echo "==> $games games in each of ${modes[*]}, $runs run(s) a mode, seeds from $seed"

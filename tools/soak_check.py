@@ -108,7 +108,8 @@ def main():
             summary, problems = check(folder, mode, games)
         except (OSError, ValueError, KeyError) as e:
             summary, problems = f"{mode}: could not be read", [f"{type(e).__name__}: {e}"]
-        print(("ok    " if not problems else "FAIL  ") + f"{folder.name} (seed {run['seed']}) {summary}")
+        quits = f", {run['quits']} quits" if run.get("quits") else ""
+        print(("ok    " if not problems else "FAIL  ") + f"{folder.name} (seed {run['seed']}{quits}) {summary}")
         for p in problems:
             print(f"      - {p}")
         failed |= bool(problems)

@@ -247,6 +247,14 @@ public class BlockShapesController : Behaviour
         Invoke(CheckAllShapesCanbePlaced, FitCheckDelay);
     }
 
+    /// <summary>A refill still waiting for its delay is dealt now, so a save made at quit holds the pieces the player was about to get.</summary>
+    public void RefillIfDue()
+    {
+        if (!IsInvoking(UpdateShapeContainers)) return;
+        CancelInvoke(UpdateShapeContainers);
+        UpdateShapeContainers();
+    }
+
     public void ReorderShapeContainer()
     {
         ShapeContainer? empty = null;

@@ -342,13 +342,15 @@ public class GamePlayUI : Singleton<GamePlayUI>, IBoardSession, IPlayableGame
     /// <summary>
     /// Quitting must not drop what a delayed step of this game still owes the player, in the order the
     /// steps would have run: a rescue paid for, the game-over count and reward (the game-over screen
-    /// may still be hidden and hear no quit of its own), then the save.
+    /// may still be hidden and hear no quit of its own), the refill of emptied slots, then the save.
     /// </summary>
     protected override void OnApplicationQuit()
     {
         var screens = UIController.Instance;
         screens.rescueGameScreen?.GetComponent<RescueGame>()?.CompletePaidRescue();
         screens.gameOverScreen?.GetComponent<GameOver>()?.SettleDueSteps();
+        // A save of the slots between the last piece and the refill would hold no piece to play.
+        gamePlay?.blockShapeController?.RefillIfDue();
         GameProgressTracker.Instance.SaveDueProgress();
         // The analytics flushed on their own quit before us; what was settled here must reach the file too.
         Analytics.Flush();

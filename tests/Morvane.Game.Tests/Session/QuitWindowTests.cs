@@ -56,6 +56,25 @@ public class QuitWindowTests
         }
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.5f)]
+    public void Quitting_right_after_the_last_piece_of_a_deal_resumes_with_the_next_deal(float quitAfter)
+    {
+        using var h = new GameHarness();
+        h.StartMode(GameMode.Timed);
+        h.SetPieces("Dot", null, null);
+        h.DragPieceToCell(0, 2, 3);
+        h.Step(quitAfter);
+        h.Restart();
+
+        h.StartMode(GameMode.Timed);
+        h.Step(1f);
+        Assert.False(h.log.Contains(Morvane.Engine.LogLevel.Warning, "saved game"), h.log.ToString());
+        Assert.False(h.Cell(2, 3).isAvailable);
+        Assert.Equal(3, h.supply.allShapeContainers.Count(s => s.Piece != null));
+    }
+
     [Fact]
     public void A_rescue_paid_with_gems_holds_when_the_game_quits_before_it_resumes()
     {
