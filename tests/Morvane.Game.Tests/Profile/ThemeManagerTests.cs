@@ -145,6 +145,18 @@ public sealed class ThemeManagerTests : IDisposable
         Assert.NotNull(ThemeManager.Instance.GetBlockSpriteWithTag("b1"));
     }
 
+    [Fact]
+    public void A_catalogue_that_does_not_parse_draws_with_the_fallback_and_offers_nothing()
+    {
+        using var world = FixtureWorld("""{ "allThemeConfigs": [ { "themeName": "A", """, ("UIThemes/DefaultTheme", Complete("#0000FF")));
+        var themes = ThemeManager.Instance;
+
+        Assert.Equal(new Color(0, 0, 1), themes.GetThemeColorWithTag("GPBG"));
+        Assert.NotNull(themes.GetBlockSpriteWithTag("b1"));
+        Assert.Empty(themes.GetListedThemes());
+        Assert.True(_log.Contains(LogLevel.Error, "UIThemeSettings"));
+    }
+
     private static string Complete(string background)
         => $$"""{ "colorTags": [ { "tagName": "GPBG", "tagColor": "{{background}}" } ], "spriteTags": [ { "tagName": "b1", "picture": { "kind": "block", "color": "#FF0000" } } ] }""";
 }
