@@ -49,7 +49,8 @@ public sealed partial class GameScene
 
         var badge = UiFactory.Image("AdBadge", screen.transform, new Vector2(150, 52), Art.Pill, Art.Gold, new Vector2(110, -90), new Vector2(0f, 1f));
         UiFactory.Text("Label", badge.transform, new Vector2(140, 46), "", 32, Art.OnGold).Localized("txtAdBadge");
-        p.countdownText = UiFactory.Text("Countdown", screen.transform, new Vector2(560, 80), "", 46, Art.HudText, new Vector2(-330, -90), TextAnchor.MiddleRight, new Vector2(1f, 1f));
+        // the close button takes the corner once the countdown is over, so the text stays left of it
+        p.countdownText = UiFactory.Text("Countdown", screen.transform, new Vector2(520, 80), "", 46, Art.HudText, new Vector2(-560, -90), TextAnchor.MiddleRight, new Vector2(1f, 1f));
 
         var close = UiFactory.Button("CloseButton", screen.transform, new Vector2(220, 96), Art.Pill, Art.Capsule, p.OnClosePressed, new Vector2(-150, -90), new Vector2(1f, 1f));
         p.closeText = UiFactory.Text("Label", close.transform, new Vector2(200, 80), "", 42, Art.ButtonText).Localized("txtAdClose");
@@ -69,8 +70,9 @@ public sealed partial class GameScene
         p.promoActionText = UiFactory.Text("Label", action.transform, new Vector2(520, 120), "", 60, Art.ButtonText);
         p.promoAction = action;
 
-        var track = UiFactory.Image("Progress", screen.transform, new Vector2(860, 24), Art.Pill, Art.TimerTrack, new Vector2(0, 120), new Vector2(0.5f, 0f));
-        var fill = UiFactory.Image("Fill", track.transform, new Vector2(860, 24), Art.Pill, Art.Gold);
+        var track = UiFactory.Image("Progress", screen.transform, new Vector2(860, 16), null, Art.TimerTrack, new Vector2(0, 120), new Vector2(0.5f, 0f));
+        // plain bars: a filled rounded picture would come out pointed at the ends
+        var fill = UiFactory.Image("Fill", track.transform, new Vector2(860, 16), null, Art.Gold);
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         p.progressFill = fill;
