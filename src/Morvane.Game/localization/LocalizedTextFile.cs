@@ -1,5 +1,5 @@
+using System.Text;
 using System.Xml;
-using System.Xml.Linq;
 using Morvane.Engine;
 
 namespace Morvane.Localization;
@@ -23,56 +23,67 @@ public static class LocalizedTextFile
     /// <summary>The tag-to-text table of <paramref name="xml"/>, or null with a log line naming <paramref name="source"/> and the fault.</summary>
     public static Dictionary<string, string>? Read(string xml, string source)
     {
-        List<(string? name, string text, int line)> strings;
-        try { strings = ReadStrings(xml); }
+        var table = Parse(xml, out var fault);
+        if (table == null) Debug.LogError($"localization: {source} {fault}; the texts in use are kept");
+        return table;
+    }
+
+    /// <summary>The table, or null and what is wrong with the file. Touches nothing else, so it may run on any thread.</summary>
+    public static Dictionary<string, string>? Parse(string xml, out string fault)
+    {
+        fault = "";
+        try
+        {
+            var strings = ReadStrings(xml);
+            var table = new Dictionary<string, string>(strings.Count, StringComparer.Ordinal);
+            foreach (var (name, text, line) in strings)
+            {
+                if (name is null)
+                {
+                    fault = $"line {line}: a \"string\" has no \"name\"";
+                    return null;
+                }
+                if (!table.TryAdd(name, text))
+                {
+                    fault = $"line {line}: the tag \"{name}\" occurs twice";
+                    return null;
+                }
+            }
+            return table;
+        }
         catch (XmlException e)
         {
-            Debug.LogError($"localization: {source} is not well-formed XML (line {e.LineNumber}): {e.Message}; the texts in use are kept");
+            fault = $"is not well-formed XML (line {e.LineNumber}): {e.Message}";
             return null;
         }
-
-        var table = new Dictionary<string, string>(strings.Count, StringComparer.Ordinal);
-        foreach (var (name, text, line) in strings)
-        {
-            if (name is null)
-            {
-                Debug.LogError($"localization: {source} line {line}: a \"string\" has no \"name\"; the texts in use are kept");
-                return null;
-            }
-            if (!table.TryAdd(name, text))
-            {
-                Debug.LogError($"localization: {source} line {line}: the tag \"{name}\" occurs twice; the texts in use are kept");
-                return null;
-            }
-        }
-        return table;
     }
 
     /// <summary>Reads the whole document before anything is used, so a fault at its end still counts.</summary>
     private static List<(string? name, string text, int line)> ReadStrings(string xml)
     {
         var strings = new List<(string?, string, int)>(160);
+        var value = new StringBuilder(128);
         using var reader = XmlReader.Create(new StringReader(xml), ReaderSettings);
         var lines = (IXmlLineInfo)reader;
-        reader.MoveToContent();
-        if (reader.IsEmptyElement) { reader.Read(); FinishDocument(reader); return strings; }
-        reader.Read();
-        while (reader.NodeType != XmlNodeType.EndElement && !reader.EOF)
+        while (reader.Read())
         {
-            if (reader.NodeType != XmlNodeType.Element) { reader.Read(); continue; }
-            if (reader.LocalName != "string") { reader.Skip(); continue; }
+            if (reader.NodeType != XmlNodeType.Element || reader.Depth != 1 || reader.LocalName != "string") continue;
             var line = lines.LineNumber;
-            // The element's whole text value, nested elements' text included, entities decoded.
-            var element = (XElement)XNode.ReadFrom(reader);
-            strings.Add(((string?)element.Attribute("name"), element.Value, line));
+            var name = reader.GetAttribute("name");
+            strings.Add((name, TextValue(reader, value), line));
         }
-        reader.Read();
-        FinishDocument(reader);
         return strings;
     }
 
-    private static void FinishDocument(XmlReader reader)
+    /// <summary>The element's whole text value, nested elements' text included, entities decoded.</summary>
+    private static string TextValue(XmlReader reader, StringBuilder value)
     {
-        while (reader.Read()) { }
+        if (reader.IsEmptyElement) return "";
+        value.Clear();
+        var depth = reader.Depth;
+        while (reader.Read() && !(reader.NodeType == XmlNodeType.EndElement && reader.Depth == depth))
+            if (reader.NodeType is XmlNodeType.Text or XmlNodeType.CDATA or XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace)
+                value.Append(reader.Value);
+        return value.ToString();
     }
 }

@@ -28,6 +28,7 @@ public sealed partial class GameScene
     {
         world.MakeCurrent();
         Resources.UseRecordTypes(Utils.RecordTypes.Default);
+        SceneTexts.ReadAhead(world);
         var scene = new GameScene(Canvas.CreateRoot("Canvas"));
         // Pictures are painted on other cores while the controllers load their settings.
         var icons = Art.PaintIconsAhead();
