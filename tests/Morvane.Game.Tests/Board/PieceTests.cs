@@ -49,9 +49,10 @@ public class PieceTests
 
         h.DragPieceToCell(0, 3, 4);
 
+        var tuning = h.ui.gamePlaySettings!;
         Assert.Equal(2, h.ui.totalLinesCompleted);
-        Assert.Equal(score + 1 + 2 * (10 + 10), h.ui.scoreManager.Score);
-        Assert.Equal(40 + 2 * 3, h.ui.timeModeProgresssBar.remainingTime);
+        Assert.Equal(score + tuning.blockScore + 2 * (tuning.singleLineBreakScore + tuning.multiLineScoreMultiplier), h.ui.scoreManager.Score);
+        Assert.Equal(40 + 2 * tuning.addSecondsOnLineBreak, h.ui.timeModeProgresssBar.remainingTime);
         Assert.Contains(h.audio.played, p => p.clip == "lineBreak2");
         h.Step(0.3f);
         Assert.All(h.board.allRows[3], b => Assert.True(b.isAvailable));
