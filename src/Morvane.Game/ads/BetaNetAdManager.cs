@@ -106,16 +106,9 @@ public sealed class BetaNetAdManager : AdHelper
 
     private void OnInterstitialLoadAnswered(IInterstitialAd? ad, AdError? error)
     {
-        if (error != null)
+        if (ad == null || error != null)
         {
-            Log("Interstitial ad failed to load with error: " + error.GetMessage());
-            AdManager.Instance.OnInterstitialLoadFailed(error.GetMessage());
-            return;
-        }
-        if (ad == null)
-        {
-            Log("Interstitial ad failed to load.");
-            AdManager.Instance.OnInterstitialLoadFailed("");
+            ReportLoadFailure("Interstitial", error, AdManager.Instance.OnInterstitialLoadFailed);
             return;
         }
         Log("Interstitial ad loaded.");
@@ -133,10 +126,7 @@ public sealed class BetaNetAdManager : AdHelper
             RequestInterstitial();
             AdManager.Instance.OnInterstitialClosed();
         };
-        ad.ImpressionRecorded += () => Log("Interstitial ad recorded an impression.");
-        ad.Clicked += () => Log("Interstitial ad recorded a click.");
-        ad.FullScreenFailed += e => Log("Interstitial ad failed to show with error: " + e.GetMessage());
-        ad.Paid += value => LogPaid("Interstitial ad received a paid event.", value);
+        HookLogOnlyEvents(ad, "Interstitial");
     }
 
     public void RequestRewarded()
@@ -147,16 +137,9 @@ public sealed class BetaNetAdManager : AdHelper
 
     private void OnRewardedLoadAnswered(IRewardedAd? ad, AdError? error)
     {
-        if (error != null)
+        if (ad == null || error != null)
         {
-            Log("Rewarded ad failed to load with error: " + error.GetMessage());
-            AdManager.Instance.OnRewardedLoadFailed(error.GetMessage());
-            return;
-        }
-        if (ad == null)
-        {
-            Log("Rewarded ad failed to load.");
-            AdManager.Instance.OnRewardedLoadFailed("");
+            ReportLoadFailure("Rewarded", error, AdManager.Instance.OnRewardedLoadFailed);
             return;
         }
         Log("Rewarded ad loaded.");
@@ -174,10 +157,29 @@ public sealed class BetaNetAdManager : AdHelper
             RequestRewarded();
             AdManager.Instance.OnRewardedClosed();
         };
-        ad.ImpressionRecorded += () => Log("Rewarded ad recorded an impression.");
-        ad.Clicked += () => Log("Rewarded ad recorded a click.");
-        ad.FullScreenFailed += e => Log("Rewarded ad failed to show with error: " + e.GetMessage());
-        ad.Paid += value => LogPaid("Rewarded ad received a paid event.", value);
+        HookLogOnlyEvents(ad, "Rewarded");
+    }
+
+    /// <summary>A load answered with an error, or with neither an advertisement nor an error.</summary>
+    private static void ReportLoadFailure(string kind, AdError? error, Action<string> report)
+    {
+        if (error != null)
+        {
+            Log(kind + " ad failed to load with error: " + error.GetMessage());
+            report(error.GetMessage());
+            return;
+        }
+        Log(kind + " ad failed to load.");
+        report("");
+    }
+
+    /// <summary>The events a full-screen advertisement only logs.</summary>
+    private static void HookLogOnlyEvents(IFullScreenAd ad, string kind)
+    {
+        ad.ImpressionRecorded += () => Log(kind + " ad recorded an impression.");
+        ad.Clicked += () => Log(kind + " ad recorded a click.");
+        ad.FullScreenFailed += e => Log(kind + " ad failed to show with error: " + e.GetMessage());
+        ad.Paid += value => LogPaid(kind + " ad received a paid event.", value);
     }
 
     private static void LogPaid(string what, AdValue value)

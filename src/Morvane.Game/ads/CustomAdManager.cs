@@ -6,18 +6,12 @@ namespace Morvane.Ads;
 /// The template for a network still to be integrated. Its requests are empty; its report handlers fix
 /// what an integrated network does with each report, the retry delays included.
 /// </summary>
-public class CustomAdManager : AdHelper
+public class CustomAdManager : UnservedAdHelper
 {
     private const float BannerRetrySeconds = 5f;
     private const float FullScreenRetrySeconds = 2f;
 
     public override void InitializeAdNetwork() { }
-    public override void ShowBanner() { }
-    public override void HideBanner() { }
-    public override bool IsInterstitialAvailable() => false;
-    public override void ShowInterstitial() { }
-    public override bool IsRewardedAvailable() => false;
-    public override void ShowRewarded() { }
 
     public void StartLoadingAds()
     {

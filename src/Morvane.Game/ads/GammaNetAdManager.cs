@@ -1,7 +1,7 @@
 namespace Morvane.Ads;
 
 /// <summary>Placeholder for the GammaNet network until it is integrated: nothing is ever available.</summary>
-public sealed class GammaNetAdManager : AdHelper
+public sealed class GammaNetAdManager : UnservedAdHelper
 {
     private const float LoadingDelaySeconds = 2f;
 
@@ -14,10 +14,4 @@ public sealed class GammaNetAdManager : AdHelper
     }
 
     public void StartLoadingAds() { }
-    public override void ShowBanner() { }
-    public override void HideBanner() { }
-    public override bool IsInterstitialAvailable() => false;
-    public override void ShowInterstitial() { }
-    public override bool IsRewardedAvailable() => false;
-    public override void ShowRewarded() { }
 }
