@@ -301,6 +301,9 @@ public class BlockShapesController : Behaviour
 
     public void CheckAllShapesCanbePlaced()
     {
+        // An earlier piece's check can come due just after the last piece of a deal was placed and
+        // before the refill arrives: an empty hand is not a lost game, and the refill brings its own check.
+        if (IsAllShapeContainerEmpty()) return;
         if (!CheckBlockShapeCanPlaced()) Session.TryRescueGame(GameOverReason.GRID_FILLED);
     }
 
