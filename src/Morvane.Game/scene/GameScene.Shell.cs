@@ -188,14 +188,21 @@ public sealed partial class GameScene
         uiController.UICanvas = canvas;
     }
 
+    private static readonly string[] TipKeepsClear = ["BoardBackground", "ShapesPanel", "TimerBar", "TopBar"];
+
     private void BuildTipView(Transform overlay)
     {
         var tip = UiFactory.Stretch("TipView", overlay).gameObject;
         tip.SetActive(false);
         var view = tip.AddComponent<TipView>();
-        var bubble = UiFactory.Image("TipContent", tip.transform, new Vector2(880, 170), Art.Panel, Art.Bubble);
-        view.txtTip = UiFactory.Text("TipText", bubble.transform, new Vector2(800, 130), "", 48, Art.ButtonText);
+        var frame = UiFactory.Stretch("TipFrame", tip.transform);
+        // Low enough to sit in the band between the board and the pieces.
+        var bubble = UiFactory.Image("TipContent", frame, new Vector2(940, 116), Art.Panel, Art.Bubble);
+        view.txtTip = UiFactory.Text("TipText", bubble.transform, new Vector2(880, 104), "", 46, Art.ButtonText);
         view.tipContent = bubble.rectTransform;
+        view.tipFrame = frame;
+        foreach (var path in TipKeepsClear)
+            if (gameScreen.transform.Find(path) is RectTransform kept) view.keepClear.Add(kept);
         ScreenTransition.AddTo(tip, bubble.rectTransform, 0.8f);
         uiController.tipView = view;
     }
