@@ -14,6 +14,13 @@ public static class Program
         }
         if (options.help) { Console.WriteLine(CommandLine.Usage); return 0; }
         if (options.checkImagePath != null) return ImageCheck.Run(options.checkImagePath, Console.Out);
+        // Every other way of running opens a window, and raylib crashes without a display to open it on.
+        var opensWindow = options.benchChild != null || options.bench || !options.headless;
+        if (opensWindow && !DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return DisplayCheck.NoDisplayExitCode;
+        }
         if (options.benchChild != null) return BenchChild.Run(options);
         if (options.bench) return BenchRunner.Run(options, Console.Out);
         if (options.headless) return HeadlessHost.Run(options, BuildScene);
