@@ -43,10 +43,28 @@ public class Block : Behaviour
         if (thisCollider != null) thisCollider.enabled = on;
     }
 
+    /// <summary>How strongly a landing cell shows: enough to see the fit, faint enough not to read as a block.</summary>
+    public const float LandingPreviewAlpha = 0.45f;
+
+    /// <summary>True while a line the dragged piece would complete runs through this cell.</summary>
+    public bool inLitLine;
+
+    /// <summary>Lights the cell as part of a line the dragged piece would complete: the strong look.</summary>
     public void Highlight(Sprite? sprite)
+    {
+        inLitLine = true;
+        Show(sprite, 1f);
+    }
+
+    /// <summary>Shows where a cell of the dragged piece would land; a lit line through it keeps its strong look.</summary>
+    public void PreviewLanding(Sprite? sprite) => Show(sprite, inLitLine ? 1f : LandingPreviewAlpha);
+
+    private void Show(Sprite? sprite, float alpha)
     {
         blockImage!.sprite = sprite;
         blockImage.enabled = true;
+        var c = blockImage.color;
+        blockImage.color = new Color(c.r, c.g, c.b, alpha);
         // Load-bearing: a previewed cell counts as filled until Reset, so the next drag step (and the
         // drop) sees the lines that the cells under the piece complete. Lines light up one step after cells.
         isFilled = true;
@@ -54,6 +72,7 @@ public class Block : Behaviour
 
     public void Reset()
     {
+        inLitLine = false;
         if (isAvailable)
         {
             blockImage!.enabled = false;

@@ -173,7 +173,7 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     {
         if (!Walk(forPlacement: false)) return false;
         var gamePlay = GamePlay.Instance;
-        foreach (var b in _hits) b.Highlight(thisBlockSprite);
+        foreach (var b in _hits) b.PreviewLanding(thisBlockSprite);
         gamePlay.PreviewLines(_rows, _columns, thisBlockSprite);
         // after the lines: a cell of the last step that a newly lit line covers must not be reset
         StopHighlight(_hits);
