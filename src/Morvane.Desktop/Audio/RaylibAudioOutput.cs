@@ -35,6 +35,11 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         _log = log;
         if (!enabled) { log.Write(LogLevel.Info, $"sound is off ({offReason})"); return; }
+        if (!SoundCardCheck.Worth())
+        {
+            log.Write(LogLevel.Warning, "no sound card: the game runs silent");
+            return;
+        }
         try
         {
             Raylib.InitAudioDevice();

@@ -5,8 +5,9 @@ using Morvane.Engine;
 namespace Morvane.Desktop;
 
 /// <summary>
-/// Writes every line in full to logs/morvane.log in the data folder and a shortened copy to the
-/// console. Raylib's chatter at info level goes to the file only, so the console stays readable.
+/// Writes every line in full to logs/morvane.log in the data folder, and a shortened copy of the
+/// warnings and errors to the console. Info lines are the game's diagnostics, for whoever reads the
+/// file; a player starting the game from a terminal sees only what may need their attention.
 /// Lines can arrive from the audio thread too, hence the lock.
 /// A log must never be what stops the game: lines wait in memory and go out in one append at the next
 /// warning, when enough have gathered, or on Flush. A disk that refuses them is reported once on the
@@ -41,7 +42,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         filePath = Path.Combine(dataDirectory, "logs", "morvane.log");
     }
 
-    public void Write(LogLevel level, string message) => Write(level, message, toConsole: true);
+    public void Write(LogLevel level, string message) => Write(level, message, toConsole: level != LogLevel.Info);
 
     /// <summary>
     /// For raylib's own lines: info goes to the file only, and so does its complaint about a missing
