@@ -100,13 +100,16 @@ public sealed partial class GameScene
         var button = PlainButton(name, parent, size, Art.Button, color, position);
         if (onClick != null) button.onClick.AddListener(onClick);
         var textOffset = 0f;
+        var labelWidth = size.x - size.y * 0.9f;
         if (icon is { } picture)
         {
             var iconSize = size.y * 0.56f;
             UiFactory.Image("Icon", button.transform, new Vector2(iconSize, iconSize), picture, IconTint(picture), new Vector2(-size.x / 2 + size.y * 0.62f, size.y * 0.04f));
+            // The label starts where the icon ends, so a long word shrinks instead of running under the icon.
             textOffset = size.y * 0.3f;
+            labelWidth = size.x - size.y * 1.2f;
         }
-        ShadowedLabel(button.transform, new Vector2(size.x - size.y * 0.9f, size.y * 0.62f), labelTag, (int)(size.y * 0.42f), new Vector2(textOffset, size.y * 0.04f));
+        ShadowedLabel(button.transform, new Vector2(labelWidth, size.y * 0.62f), labelTag, (int)(size.y * 0.42f), new Vector2(textOffset, size.y * 0.04f));
         return button;
     }
 
