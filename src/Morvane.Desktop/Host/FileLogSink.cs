@@ -22,7 +22,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
     // What a disk that keeps refusing us may hold back in memory; later lines are counted and let go.
     private const int MaxWaitingChars = 512 * 1024;
 
+    // A kill loses at most the lines of the last second: an info line after a quiet second goes out at once.
+    private const long FlushAfterMilliseconds = 1000;
+    public const long DefaultMaxFileBytes = 4L * 1024 * 1024;
+    public const int OldFilesKept = 3;
+
     private readonly object _gate = new();
+    private readonly long _maxFileBytes;
+    private long _lastWrite = Environment.TickCount64;
     private readonly TextWriter _console;
     private readonly DataFiles _files;
     private readonly StringBuilder _waiting = new();
@@ -34,8 +41,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>How many appends to the file have failed.</summary>
     public int failedWrites { get; private set; }
 
-    public FileLogSink(string? dataDirectory, TextWriter? console = null, DataFiles? files = null)
+    public FileLogSink(string? dataDirectory, TextWriter? console = null, DataFiles? files = null, long maxFileBytes = DefaultMaxFileBytes)
     {
+        _maxFileBytes = maxFileBytes;
         _console = console ?? Console.Error;
         _files = files ?? new DataFiles();
         if (dataDirectory == null) return;
@@ -59,7 +67,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (filePath != null)
             {
                 Keep(level, message);
-                if (level != LogLevel.Info || _waiting.Length >= BatchChars) WriteWaiting();
+                if (level != LogLevel.Info || _waiting.Length >= BatchChars || Environment.TickCount64 - _lastWrite >= FlushAfterMilliseconds) WriteWaiting();
             }
             if (toConsole) _console.WriteLine(Shorten(level, message));
         }
@@ -85,7 +93,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             _files.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            _files.Append(filePath, Encoding.UTF8.GetBytes(text));
+            _lastWrite = Environment.TickCount64;
+            _files.AppendRolling(filePath, Encoding.UTF8.GetBytes(text), _maxFileBytes, OldFilesKept);
             _waiting.Clear();
             _droppedLines = 0;
             _failing = false;

@@ -41,6 +41,46 @@ public class DataFiles
         }
     }
 
+    /// <summary>The file's size in bytes, 0 when it is missing.</summary>
+    public virtual long Length(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? info.Length : 0;
+    }
+
+    /// <summary>
+    /// <see cref="Append"/> to a file that never grows much past <paramref name="maxBytes"/>: when the
+    /// content would take it over, the file becomes name.1.ext, name.1 becomes name.2 and so on, the
+    /// oldest of <paramref name="keep"/> old files is let go, and the content starts a new file. A
+    /// roll-over the disk refuses is left for the next append; the content is appended all the same.
+    /// </summary>
+    public void AppendRolling(string path, ReadOnlySpan<byte> content, long maxBytes, int keep)
+    {
+        var length = Length(path);
+        if (length > 0 && length + content.Length > maxBytes)
+        {
+            try { Roll(path, keep); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        Append(path, content);
+    }
+
+    /// <summary>The name of the <paramref name="generation"/>th old copy: logs/morvane.log becomes logs/morvane.1.log.</summary>
+    public static string OldCopyName(string path, int generation)
+        => Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}.{generation}{Path.GetExtension(path)}");
+
+    private void Roll(string path, int keep)
+    {
+        if (keep <= 0) { Delete(path); return; }
+        Delete(OldCopyName(path, keep));
+        for (var generation = keep - 1; generation >= 1; generation--)
+        {
+            var older = OldCopyName(path, generation);
+            if (Exists(older)) Move(older, OldCopyName(path, generation + 1));
+        }
+        Move(path, OldCopyName(path, 1));
+    }
+
     /// <summary>Puts <paramref name="source"/> in place of <paramref name="destination"/>, keeping the old one as <paramref name="backup"/>.</summary>
     public virtual void Replace(string source, string destination, string backup)
         => File.Replace(source, destination, backup, ignoreMetadataErrors: true);

@@ -16,6 +16,9 @@ internal sealed class JsonLinesLog
     // analytics must never grow into the game's memory.
     private const int MaxPendingChars = 1 << 20;
     private const int MaxMemoryLines = 4096;
+    // The file rolls over to name.1.jsonl and on at this size; a few old files stay for whoever reads them.
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+    public const int OldFilesKept = 3;
 
     private readonly string? _path;
     private readonly Func<DateTime> _utcNow;
@@ -76,7 +79,7 @@ internal sealed class JsonLinesLog
             var folder = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(folder)) _files.CreateDirectory(folder);
             // One append for the lot, all or nothing, so a retry never doubles a line or leaves half of one.
-            _files.Append(_path, Encoding.UTF8.GetBytes(_pending.ToString()));
+            _files.AppendRolling(_path, Encoding.UTF8.GetBytes(_pending.ToString()), MaxFileBytes, OldFilesKept);
             _pending.Clear();
             if (_failing) Debug.Log($"analytics: {_path} written again after {failedWrites} failed writes");
             _failing = false;

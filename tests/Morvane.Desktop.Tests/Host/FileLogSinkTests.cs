@@ -69,4 +69,24 @@ public class FileLogSinkTests
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_log_rolls_over_at_its_cap_and_keeps_three_old_files()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "morvane-log-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var sink = new FileLogSink(folder, new StringWriter(), new QuotaDataFiles(), maxFileBytes: 1000))
+                for (var i = 0; i < 200; i++) sink.Write(LogLevel.Warning, "line " + i);
+            var logs = Path.Combine(folder, "logs");
+            Assert.Equal(["morvane.1.log", "morvane.2.log", "morvane.3.log", "morvane.log"],
+                         Directory.GetFiles(logs).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            Assert.All(Directory.GetFiles(logs), f => Assert.InRange(new FileInfo(f).Length, 1, 1000));
+            Assert.EndsWith("line 199", File.ReadAllText(Path.Combine(logs, "morvane.log")).TrimEnd());
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
 }
