@@ -62,7 +62,7 @@ public class BombAndRescueTests
         Assert.Contains(vibrator.played, p => p.amplitudes.Contains(255));
         h.Step(0.3f);
         Assert.Equal(0, h.Cell(2, 2).blockImage!.transform.childCount);
-        Assert.Equal(9, h.Cell(2, 2).GetRemainingCounter());
+        Assert.Equal(h.ui.gamePlaySettings!.blastModeCounter, h.Cell(2, 2).GetRemainingCounter());
     }
 
     [Fact]

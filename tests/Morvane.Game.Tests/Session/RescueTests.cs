@@ -7,7 +7,7 @@ namespace Morvane.Game.Tests.EndGame;
 [Collection("Game")]
 public class RescueTests
 {
-    private const int Price = 35;
+    private static int Price => ProfileManager.Instance.GetAppSettings().rescueGameGemsAmount;
 
     private static GameHarness FullBoard()
     {
@@ -26,12 +26,12 @@ public class RescueTests
         h.LoseAndOfferRescue(GameOverReason.GRID_FILLED);
         EndScreens.SetGems(Price);
         var analytics = h.RecordAnalytics();
-        Assert.Equal("35", h.RescueScreen().Child("Price").GetComponent<Text>()!.text);
+        Assert.Equal(Price.ToString(), h.RescueScreen().Child("Price").GetComponent<Text>()!.text);
 
         h.Tap(h.RescueScreen().Child("GemsButton"));
         Assert.Equal(0, EndScreens.Gems);
         var spend = analytics.events.Single(e => e.name == "spend_virtual_currency").parameters!;
-        Assert.Equal(["mode=Classic", "item_name=gems_rescue", "value=35", "gems=gems"], spend.Select(p => p.name + "=" + p.value));
+        Assert.Equal(["mode=Classic", "item_name=gems_rescue", "value=" + Price, "gems=gems"], spend.Select(p => p.name + "=" + p.value));
 
         h.Step(1.4f);
         Assert.Equal(0, EmptyCells(h));
@@ -111,7 +111,7 @@ public class RescueTests
         Assert.True(h.RescueScreen().activeSelf);
         Assert.False(h.ui.rescueDone);
         Assert.Equal(0, EmptyCells(h));
-        Assert.Equal(gems + 35, EndScreens.Gems);
+        Assert.Equal(gems + ProfileManager.Instance.GetAppSettings().watchVideoRewardAmount, EndScreens.Gems);
 
         ads.ShowRewardedWithTag(h.Rescue().rescueVideoTag);
         ads.OnRewardedAdRewarded();

@@ -6,15 +6,26 @@ namespace Morvane.Game.Tests.Session;
 [Collection("Game")]
 public class ScoreTests
 {
+    /// <summary>Each further line in one move is worth the multiplier more than the one before it.</summary>
+    private static int LineBonus(GameHarness h, int lines)
+    {
+        var s = h.ui.gamePlaySettings!;
+        return lines * (s.singleLineBreakScore + s.multiLineScoreMultiplier * (lines - 1));
+    }
+
+    private static int Points(GameHarness h, int lines, int cells) => cells * h.ui.gamePlaySettings!.blockScore + LineBonus(h, lines);
+
     [Theory]
-    [InlineData(0, 3, 3, 0)]
-    [InlineData(1, 3, 13, 10)]
-    [InlineData(2, 4, 44, 40)]
-    [InlineData(3, 5, 95, 90)]
-    public void A_move_scores_its_cells_and_a_growing_bonus_per_line(int lines, int cells, int points, int bonus)
+    [InlineData(0, 3)]
+    [InlineData(1, 3)]
+    [InlineData(2, 4)]
+    [InlineData(3, 5)]
+    public void A_move_scores_its_cells_and_a_growing_bonus_per_line(int lines, int cells)
     {
         using var h = new GameHarness();
         h.StartMode(GameMode.Classic);
+        var points = Points(h, lines, cells);
+        var bonus = LineBonus(h, lines);
         var text = h.Find("Canvas/GamePlay/ScoreBonus/Text").GetComponent<Text>()!;
 
         h.ui.scoreManager!.AddScore(lines, cells, "b3");
@@ -37,13 +48,16 @@ public class ScoreTests
         score.AddScore(0, 5, "b1");
         for (var i = 0; i < 30; i++) { shown.Add(score.txtScore!.text); h.Frames(1); }
 
-        Assert.Equal(5, score.Score);
-        Assert.Equal(["0", "5"], shown.Distinct());
+        var start = Points(h, 0, 5);
+        Assert.Equal(start, score.Score);
+        Assert.Equal(["0", start.ToString()], shown.Distinct());
 
-        score.AddScore(2, 0, "b1"); // +40 from 5: steps of 4
+        var gain = LineBonus(h, 2);
+        score.AddScore(2, 0, "b1");
         shown.Clear();
         for (var i = 0; i < 30; i++) { shown.Add(score.txtScore!.text); h.Frames(1); }
-        Assert.Equal(["9", "13", "17", "21", "25", "29", "33", "37", "41", "45"], shown.Distinct());
+        var steps = Enumerable.Range(1, 9).Select(k => start + k * (gain / 10)).Append(start + gain);
+        Assert.Equal(steps.Select(v => v.ToString()), shown.Distinct());
     }
 
     [Fact]
@@ -55,8 +69,9 @@ public class ScoreTests
         score.AddScore(1, 3, "b1");
         h.Frames(2);
         score.AddScore(2, 4, "b2");
-        Assert.Equal(13 + 44, score.Score);
+        var total = Points(h, 1, 3) + Points(h, 2, 4);
+        Assert.Equal(total, score.Score);
         h.Step(0.5f);
-        Assert.Equal("57", score.txtScore!.text);
+        Assert.Equal(total.ToString(), score.txtScore!.text);
     }
 }

@@ -13,14 +13,16 @@ public class TimedClockTests
         return h;
     }
 
+    private static float FullClock(GameHarness h) => h.ui.gamePlaySettings!.initialTime;
+
     [Fact]
-    public void A_fresh_clock_runs_sixty_whole_second_ticks_then_ends_play_with_time_over()
+    public void A_fresh_clock_runs_a_full_clock_of_whole_second_ticks_then_ends_play_with_time_over()
     {
         using var h = Timed();
         var bar = h.ui.timeModeProgresssBar!;
         Assert.Equal(1f, bar.imgTimerBar!.fillAmount);
 
-        h.Step(59.5f);
+        h.Step(FullClock(h) - 0.5f);
         Assert.Equal(1f, bar.remainingTime);
         Assert.False(h.Find("Canvas/GamePlay/MessageView").activeSelf);
         h.Step(1f);
@@ -31,13 +33,14 @@ public class TimedClockTests
     }
 
     [Theory]
-    [InlineData(58f, 6f, 60f)]
-    [InlineData(30f, -40f, 0f)]
-    [InlineData(10f, 0f, 10f)]
-    public void Added_time_is_kept_between_zero_and_the_full_clock(float left, float added, float expected)
+    [InlineData(-2f, 6f, 0f, true)]   // left and expected count back from the full clock
+    [InlineData(30f, -40f, 0f, false)]
+    [InlineData(10f, 0f, 10f, false)]
+    public void Added_time_is_kept_between_zero_and_the_full_clock(float left, float added, float expected, bool fromFull)
     {
         using var h = Timed();
         var bar = h.ui.timeModeProgresssBar!;
+        if (fromFull) { left += FullClock(h); expected += FullClock(h); }
         bar.remainingTime = left;
         bar.AddTime(added);
         Assert.Equal(expected, bar.remainingTime);
@@ -47,8 +50,8 @@ public class TimedClockTests
     public void A_saved_time_above_the_full_clock_is_cut_to_it()
     {
         using var h = Timed();
-        h.ui.timeModeProgresssBar!.SetTimer(75f);
-        Assert.Equal(60f, h.ui.timeModeProgresssBar.remainingTime);
+        h.ui.timeModeProgresssBar!.SetTimer(FullClock(h) + 15f);
+        Assert.Equal(FullClock(h), h.ui.timeModeProgresssBar.remainingTime);
     }
 
     [Fact]
@@ -56,16 +59,17 @@ public class TimedClockTests
     {
         using var h = Timed();
         var bar = h.ui.timeModeProgresssBar!;
+        var full = FullClock(h);
         h.Step(1.5f);
-        Assert.Equal(59f, bar.remainingTime);
+        Assert.Equal(full - 1f, bar.remainingTime);
         h.ui.PauseGame();
         h.Step(5f);
-        Assert.Equal(59f, bar.remainingTime);
+        Assert.Equal(full - 1f, bar.remainingTime);
         h.ui.ResumeGame();
         h.Step(0.9f);
-        Assert.Equal(59f, bar.remainingTime);
+        Assert.Equal(full - 1f, bar.remainingTime);
         h.Step(0.2f);
-        Assert.Equal(58f, bar.remainingTime);
+        Assert.Equal(full - 2f, bar.remainingTime);
     }
 
     [Fact]
