@@ -45,8 +45,8 @@ launch() {
 
 # game_over events the run's analytics hold so far
 games_over() {
-    local log=$1/analytics/primary.jsonl
-    if [[ -f $log ]]; then grep -c '"event":"game_over"' "$log" || true; else echo 0; fi
+    # the analytics file rolls over on long runs: count in its old copies too
+    cat "$1"/analytics/primary*.jsonl 2>/dev/null | grep -c '"event":"game_over"' || true
 }
 
 # play MODE GAMES SEED FOLDER: one run, quitting SOAK_QUITS times on the way

@@ -19,11 +19,20 @@ START_BALANCE = json.loads((ROOT / "src/Morvane.Game/Assets/AppSettings.json").r
 OWN_COUNTER = {"Classic": "nb_games_classic", "Blast": "nb_games_blast"}
 
 
+def rolled_lines(path):
+    """Every line of a file the game rolls over (name.3.ext is the oldest, then .2, .1, the file itself)."""
+    generations = sorted(path.parent.glob(f"{path.stem}.[0-9]*{path.suffix}"),
+                         key=lambda p: int(p.name[len(path.stem) + 1:-len(path.suffix) or None]), reverse=True)
+    lines = []
+    for part in generations + [path]:
+        lines += part.read_text(encoding="utf-8", errors="replace").splitlines()
+    return lines
+
+
 def events(folder):
     """The primary analytics log: (name, parameters) of every event, in order."""
-    path = folder / "analytics" / "primary.jsonl"
     out = []
-    for line in path.read_text(encoding="utf-8").splitlines():
+    for line in rolled_lines(folder / "analytics" / "primary.jsonl"):
         record = json.loads(line)
         if "event" in record:
             out.append((record["event"], record.get("parameters", {})))
@@ -44,7 +53,7 @@ def check(folder, mode, games):
     if exit_code != "0":
         problems.append(f"exit code {exit_code}")
 
-    log = (folder / "logs" / "morvane.log").read_text(encoding="utf-8", errors="replace").splitlines()
+    log = rolled_lines(folder / "logs" / "morvane.log")
     bad = [l for l in log if "[Warning]" in l or "[Error]" in l or "xception" in l]
     problems += [f"log: {l}" for l in bad[:10]]
     if len(bad) > 10:
