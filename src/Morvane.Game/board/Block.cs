@@ -136,7 +136,11 @@ public class Block : Behaviour
         });
         node.LocalRotationToZ(90f, 0.2f).OnComplete(() => node.localEulerAngles = Vector3.zero);
         backgroundImage?.SetAlpha(1f, 0.35f).SetDelay(0.3f);
-        image.SetAlpha(0.5f, 0.3f).OnComplete(() => image.enabled = false);
+        image.SetAlpha(0.5f, 0.3f).OnComplete(() =>
+        {
+            image.enabled = false;
+            OnClearFaded();
+        });
 
         isFilled = false;
         isAvailable = true;
@@ -148,6 +152,9 @@ public class Block : Behaviour
             ClearBomb();
         }
     }
+
+    /// <summary>The cleared block's picture has faded out; a scripted board shows its particle here.</summary>
+    protected virtual void OnClearFaded() { }
 
     public void ClearBomb()
     {

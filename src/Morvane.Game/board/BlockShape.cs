@@ -24,6 +24,8 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     public float dragOffset = 1.0f;
     /// <summary>The game this piece is dealt in; the supply hands it over before the piece wakes.</summary>
     public IBoardSession? session;
+    /// <summary>The board this piece drops onto; the supply hands it over with the game.</summary>
+    public IBoard? board;
 
     // Reused between drag movements so a drag allocates nothing per frame.
     private readonly List<Block> _hits = new(8);
@@ -33,9 +35,10 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     protected override void Awake() => thisTransform = transform;
 
     /// <summary>Joins a game: the mode's settings decide the lift above the finger, the sizes and the turns.</summary>
-    public void Configure(IBoardSession game)
+    public void Configure(IBoardSession game, IBoard? onBoard = null)
     {
         session = game;
+        board = onBoard;
         dragOffset = game.modeSettings.shapeDragPositionOffset;
     }
 
@@ -84,6 +87,8 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
 
     private static Vector3 PointerWorld(PointerEventData eventData) => Camera.main.ScreenToWorldPlane(eventData.position);
 
+    private IBoard Board => board ?? GamePlay.Instance;
+
     private bool RotationMode => session?.modeSettings is { allowRotation: true };
 
     /// <summary>A piece that belongs to no game, or to one whose loss is decided, is not played.</summary>
@@ -93,9 +98,9 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     {
         if (eventData.pointerCurrentRaycast.gameObject != gameObject || OutOfPlay) return;
         var w = PointerWorld(eventData);
+        PlayPickEffect(RotationMode);
         if (!RotationMode)
         {
-            UIFeedback.Instance.PlayHapticLight();
             transform.LocalScale(Vector3.one, 0.05f);
             transform.Position(new Vector3(w.x, w.y + dragOffset, 0), 0.05f);
         }
@@ -107,7 +112,13 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
         shouldDrag = true;
     }
 
-    public void OnBeginDrag(PointerEventData eventData)
+    /// <summary>A press: the main game pulses lightly only where a tap does not turn the piece.</summary>
+    protected virtual void PlayPickEffect(bool rotationMode)
+    {
+        if (!rotationMode) UIFeedback.Instance.PlayHapticLight();
+    }
+
+    public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (!shouldDrag) return;
         var w = PointerWorld(eventData);
@@ -152,7 +163,7 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
         _rows.Clear();
         _columns.Clear();
         if (activeBlocks.Count == 0) return false;
-        var gamePlay = GamePlay.Instance;
+        var gamePlay = Board;
         foreach (var node in activeBlocks)
         {
             var b = GetHittingBlock(node);
@@ -172,7 +183,7 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     public bool CheckCanPlaceShape()
     {
         if (!Walk(forPlacement: false)) return false;
-        var gamePlay = GamePlay.Instance;
+        var gamePlay = Board;
         foreach (var b in _hits) b.PreviewLanding(thisBlockSprite);
         gamePlay.PreviewLines(_rows, _columns, thisBlockSprite);
         // after the lines: a cell of the last step that a newly lit line covers must not be reset
@@ -189,7 +200,7 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     public bool TryPlacingShape()
     {
         if (!Walk(forPlacement: true)) return false;
-        var move = GamePlay.Instance.Place(_hits, _rows, _columns, thisBlockSprite, spriteTag);
+        var move = Board.Place(_hits, _rows, _columns, thisBlockSprite, spriteTag);
         session!.ApplyMove(move);
         highlightingBlocks.Clear();
         return true;
@@ -213,7 +224,7 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
         if (!shouldDrag) return;
         shouldDrag = false;
         StopHighlight();
-        GamePlay.Instance.StopHighlight();
+        Board.StopHighlight();
         ResetShape();
     }
 

@@ -17,6 +17,8 @@ public class BlockShapePlacementChecker : Behaviour
     public Transform? shapeClone;
     /// <summary>The game whose settings the check follows, handed down when a game starts.</summary>
     public IBoardSession? session;
+    /// <summary>The board the check reads, handed down with the game.</summary>
+    public IBoard? board;
     private readonly List<Block> _hits = new(8);
     private readonly Dictionary<(string shape, int turn, float pitch), (int dx, int dy)[]?> _footprints = new();
     private bool[] _empty = [];
@@ -24,7 +26,7 @@ public class BlockShapePlacementChecker : Behaviour
 
     public bool CheckShapeCanbePlaced(BlockShape blockShape)
     {
-        var rows = GamePlay.Instance.allRows;
+        var rows = (board ?? GamePlay.Instance).allRows;
         SnapshotBoard(rows);
         var rotation = session?.modeSettings is { allowRotation: true };
         if (!rotation) return FitsInTurn(blockShape, blockShape.transform.localEulerAngles.z, rows);

@@ -10,8 +10,8 @@ namespace Morvane;
 /// </summary>
 public class BlockShapesController : Behaviour
 {
-    private const float RefillDelay = 0.1f;
-    private const float FitCheckDelay = 0.5f;
+    protected const float RefillDelay = 0.1f;
+    protected const float FitCheckDelay = 0.5f;
 
     public List<ShapeContainer> allShapeContainers = new();
     public BlockShapePlacementChecker? blockShapePlacementChecker;
@@ -26,6 +26,8 @@ public class BlockShapesController : Behaviour
     public List<GameObject> upcomingBlockShapes = new();
     /// <summary>The game this supply deals for, handed down when a game starts.</summary>
     public IBoardSession? session;
+    /// <summary>The board the supply deals for; its pieces drop onto it.</summary>
+    public IBoard? board;
 
     protected override void Awake() => blockShapePlacementChecker ??= GetComponent<BlockShapePlacementChecker>();
 
@@ -59,7 +61,7 @@ public class BlockShapesController : Behaviour
         PrepareShapePool();
     }
 
-    public void PrepareShapePool()
+    public virtual void PrepareShapePool()
     {
         if (hasInitialized && !needNextPool) return;
         var settings = Session.settings;
@@ -120,7 +122,7 @@ public class BlockShapesController : Behaviour
         }
     }
 
-    public BlockShape? GetBlockShape()
+    public virtual BlockShape? GetBlockShape()
     {
         if (upcomingBlockShapes.Count == 0)
         {
@@ -148,13 +150,13 @@ public class BlockShapesController : Behaviour
         return piece;
     }
 
-    private BlockShape? MakePiece(GameObject template, float rotation)
+    protected BlockShape? MakePiece(GameObject template, float rotation)
     {
         var copy = Instantiate(template, transform, false);
         copy.name = template.name;
         copy.transform.localEulerAngles = new Vector3(0, 0, rotation);
         // the piece wakes on activation and reads its settings then, so it meets its game first
-        copy.GetComponent<BlockShape>()?.Configure(Session);
+        copy.GetComponent<BlockShape>()?.Configure(Session, board);
         copy.SetActive(true);
         return copy.GetComponent<BlockShape>();
     }
@@ -240,7 +242,7 @@ public class BlockShapesController : Behaviour
         }
     }
 
-    public void UpdateShapeContainers()
+    public virtual void UpdateShapeContainers()
     {
         if (IsAllShapeContainerEmpty()) FillAllShapeContainers();
         else if (Mode.alwaysKeepFilled) ReorderShapeContainer();

@@ -12,7 +12,7 @@ public class BoardGenerator : Behaviour
     public RectTransform? backgroundBoard;
     /// <summary>The game and the board it builds for, handed down when a game starts.</summary>
     public IBoardSession? session;
-    public GamePlay? gamePlay;
+    public IBoard? gamePlay;
 
     private IBoardSession Session => session ?? throw new InvalidOperationException("the board has no game: UseSession first");
 
@@ -27,7 +27,7 @@ public class BoardGenerator : Behaviour
         var x0 = GetStartPointX(bs, n);
         var y0 = GetStartPointY(bs, n);
 
-        var gamePlay = this.gamePlay ?? GamePlay.Instance;
+        IBoard gamePlay = this.gamePlay ?? GamePlay.Instance;
         gamePlay.allRows = new List<List<Block>>(n);
         gamePlay.allColumns = new List<List<Block>>(n);
         var templateBlock = blockTemplate!.GetComponent<Block>()!;
@@ -53,6 +53,7 @@ public class BoardGenerator : Behaviour
                 block.SetBlockLocation(r, c);
                 row.Add(block);
                 block.assignedSpriteTag = block.defaultSpriteTag;
+                OnCellCreated(block);
             }
             gamePlay.allRows.Add(row);
         }
@@ -68,7 +69,10 @@ public class BoardGenerator : Behaviour
         gamePlay.OnBoardGridReady();
     }
 
-    private void PlaceBackground(int n, float step)
+    /// <summary>A cell has just been laid out; a scripted board changes how it starts.</summary>
+    protected virtual void OnCellCreated(Block block) { }
+
+    protected virtual void PlaceBackground(int n, float step)
     {
         var found = GameObject.Find("BoardBackground");
         if (found != null) backgroundBoard = found.transform as RectTransform;
@@ -77,7 +81,7 @@ public class BoardGenerator : Behaviour
         backgroundBoard.anchoredPosition = blockRoot.anchoredPosition;
     }
 
-    private void RestoreCells(ProgressData data, GamePlay gamePlay, int n)
+    private void RestoreCells(ProgressData data, IBoard gamePlay, int n)
     {
         var rows = data.gridData ?? [];
         for (var r = 0; r < rows.Length && r < n; r++)
@@ -87,7 +91,7 @@ public class BoardGenerator : Behaviour
         }
     }
 
-    private static void RestoreBombs(ProgressData data, GamePlay gamePlay, int n)
+    private static void RestoreBombs(ProgressData data, IBoard gamePlay, int n)
     {
         foreach (var bomb in data.allBombInfo ?? [])
         {
