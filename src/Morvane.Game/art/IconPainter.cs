@@ -13,7 +13,7 @@ internal static class IconPainter
         "home", "pause", "play", "replay", "settings", "close", "sound_on", "sound_off",
         "music_on", "music_off", "vibration", "trophy", "clock", "heart", "plus",
         "check", "lock",
-        "vibration_off", "bell", "bell_off", "globe", "news", "palette", "help", "shield", "grid",
+        "vibration_off", "bell", "bell_off", "globe", "news", "palette", "help", "shield", "grid", "hand",
     };
 
     public static bool Paint(PixelBuffer buffer, string icon, Color color)
@@ -135,6 +135,13 @@ internal static class IconPainter
                     var hands = Sdf.Union(Line(x, y, 0.5f, 0.5f, 0.5f, 0.3f, pen * 0.85f), Line(x, y, 0.5f, 0.5f, 0.64f, 0.58f, pen * 0.85f));
                     return Sdf.Union(face, hands);
                 };
+            case "hand":
+                // a pointing hand, filled, its fingertip at the top left where the touch is
+                return (x, y) => Sdf.Union(
+                    Sdf.Union(Box(x, y, 0.42f, 0.34f, 0.075f, 0.23f, 0.075f), Box(x, y, 0.56f, 0.68f, 0.2f, 0.2f, 0.09f)),
+                    Sdf.Union(
+                        Sdf.Union(Disc(x, y, 0.57f, 0.5f, 0.07f), Disc(x, y, 0.69f, 0.53f, 0.065f)),
+                        Line(x, y, 0.38f, 0.74f, 0.25f, 0.56f, pen * 1.4f)));
             case "heart":
                 return (x, y) => Sdf.Heart(x, y, 0.5f * s, 0.84f * s, 0.62f * s);
             case "plus":

@@ -15,6 +15,7 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Which button to press when a screen is in front, in order of preference.</summary>
     public static readonly (string screen, string button)[] ScreenButtons =
     [
+        ("TutorialComplete", "ContinueButton"),
         ("CommonMessageScreen", "PositiveButton"),
         ("CommonMessageScreen", "ConfirmButton"),
         ("RescueGame", "CloseButton"),
@@ -138,25 +139,37 @@ public sealed class AutoPlayer : Behaviour
 
     private void PlayMove()
     {
+        if (UIController.Instance.gameScreen_Tutorial is { activeInHierarchy: true })
+        {
+            // Only the lit cells take a piece in the tutorial; the others are empty but out of reach.
+            var tutorial = Tutorial.GamePlayUI.Instance;
+            if (tutorial.currentModeSettings is { } lesson && tutorial.gamePlay is { } lessonBoard)
+                PlayMove(lessonBoard, lessonBoard.blockShapeController, lesson, static b => b.isAvailable && b.thisCollider is { enabled: true });
+            return;
+        }
         var ui = GamePlayUI.Instance;
-        var gamePlay = GamePlay.Instance;
         if (UIController.Instance.gameScreen is not { activeInHierarchy: true } || ui.currentModeSettings == null) return;
-        var supply = gamePlay.blockShapeController;
-        if (supply == null || gamePlay.allRows.Count == 0) return;
+        var gamePlay = GamePlay.Instance;
+        PlayMove(gamePlay, gamePlay.blockShapeController, ui.currentModeSettings, static b => b.isAvailable);
+    }
 
-        var n = gamePlay.allRows.Count;
+    private void PlayMove(IBoard board, BlockShapesController? supply, GameModeSettings settings, Func<Block, bool> open)
+    {
+        if (supply == null || board.allRows.Count == 0) return;
+
+        var n = board.allRows.Count;
         var empty = new bool[n, n];
         for (var r = 0; r < n; r++)
-        for (var c = 0; c < n; c++) empty[r, c] = gamePlay.allRows[r][c].isAvailable;
+        for (var c = 0; c < n; c++) empty[r, c] = open(board.allRows[r][c]);
 
-        var step = (ui.currentModeSettings.blockSize + ui.currentModeSettings.blockSpace) / Canvas.UnitsPerWorldUnit;
+        var step = (settings.blockSize + settings.blockSpace) / Canvas.UnitsPerWorldUnit;
         var pieces = new List<MovePlanner.PieceView>();
         for (var i = 0; i < supply.allShapeContainers.Count; i++)
         {
             var piece = supply.allShapeContainers[i].Piece;
-            if (piece == null || !AtRest(piece) || piece.activeBlocks.Count == 0) continue;
+            if (piece == null || !AtRest(piece, settings) || piece.activeBlocks.Count == 0) continue;
             if (piece.GetComponent<CanvasGroup>() is { alpha: < 0.99f }) continue; // dimmed: fits nowhere
-            pieces.Add(new MovePlanner.PieceView(i, GridCells(piece, step), ui.currentModeSettings.allowRotation ? 3 : 0));
+            pieces.Add(new MovePlanner.PieceView(i, GridCells(piece, step), settings.allowRotation ? 3 : 0));
         }
         if (pieces.Count == 0) { Wait(ThinkSeconds); return; }
 
@@ -169,15 +182,15 @@ public sealed class AutoPlayer : Behaviour
             Wait(0.7f);
             return;
         }
-        Drag(chosen, gamePlay.allRows[m.row][m.column].transform.position);
+        Drag(chosen, board.allRows[m.row][m.column].transform.position, settings.shapeDragPositionOffset);
         Wait(ThinkSeconds);
     }
 
     /// <summary>A piece that has stopped sliding into its slot and sits at its resting size.</summary>
-    private static bool AtRest(BlockShape piece)
+    private static bool AtRest(BlockShape piece, GameModeSettings settings)
     {
         var rt = (RectTransform)piece.transform;
-        var rest = GamePlayUI.Instance.currentModeSettings!.shapeInactiveSize;
+        var rest = settings.shapeInactiveSize;
         return MathF.Abs(rt.anchoredPosition.x) < 0.5f && MathF.Abs(rt.localScale.x - rest) < 0.001f;
     }
 
@@ -195,13 +208,12 @@ public sealed class AutoPlayer : Behaviour
         return cells;
     }
 
-    private void Drag(BlockShape piece, Vector3 targetCell)
+    private void Drag(BlockShape piece, Vector3 targetCell, float lift)
     {
         var scale = piece.transform.localScale.x;
         var first = piece.activeBlocks[0].position;
         var centre = piece.transform.position;
         var offset = new Vector3((first.x - centre.x) / scale, (first.y - centre.y) / scale, 0);
-        var lift = GamePlayUI.Instance.currentModeSettings!.shapeDragPositionOffset;
         var pointerTarget = new Vector3(targetCell.x - offset.x, targetCell.y - offset.y - lift, 0);
         var start = WorldCentre(piece.transform);
         _script.Enqueue(new PointerInput(PointerAction.Down, ToScreen(start)));

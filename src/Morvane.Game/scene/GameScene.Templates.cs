@@ -15,28 +15,28 @@ public sealed partial class GameScene
         go.SetActive(false);
         templates = go.transform;
 
-        Resources.RegisterTemplate("Block", BuildCellTemplate());
+        Resources.RegisterTemplate("Block", BuildCellTemplate<Block>("Block").gameObject);
         Resources.RegisterTemplate("Bomb", BuildBombTemplate());
         var catalogue = Resources.Load<ShapeCatalogue>("ShapeCatalogue");
         if (catalogue == null) { Debug.LogError("ShapeCatalogue could not be loaded: no pieces can be dealt"); return; }
         foreach (var shape in catalogue.shapes)
         {
             if (string.IsNullOrEmpty(shape.name) || shape.RowCount == 0) { Debug.LogWarning("a piece without a name or rows was skipped"); continue; }
-            Resources.RegisterTemplate(shape.name, BuildPieceTemplate(shape));
+            Resources.RegisterTemplate(shape.name, BuildPieceTemplate<BlockShape>(shape).gameObject);
         }
     }
 
-    private GameObject BuildCellTemplate()
+    private T BuildCellTemplate<T>(string name) where T : Block, new()
     {
-        var cell = UiFactory.Image("Block", templates, new Vector2(TemplateCell, TemplateCell), Art.EmptyCell);
+        var cell = UiFactory.Image(name, templates, new Vector2(TemplateCell, TemplateCell), Art.EmptyCell);
         cell.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(TemplateCell, TemplateCell);
         var blockImage = UiFactory.StretchedImage("BlockImage", cell.transform, null);
         blockImage.enabled = false;
-        var block = cell.gameObject.AddComponent<Block>();
+        var block = cell.gameObject.AddComponent<T>();
         block.defaultSpriteTag = Art.EmptyCellTag;
         block.blockImage = blockImage;
         block.backgroundImage = cell;
-        return cell.gameObject;
+        return block;
     }
 
     private GameObject BuildBombTemplate()
@@ -53,12 +53,12 @@ public sealed partial class GameScene
         return bomb.gameObject;
     }
 
-    private GameObject BuildPieceTemplate(ShapeDefinition shape)
+    private T BuildPieceTemplate<T>(ShapeDefinition shape) where T : BlockShape, new()
     {
         var piece = UiFactory.Image(shape.name, templates, new Vector2(PieceTouchSize, PieceTouchSize), null, new Color(1, 1, 1, 0));
         piece.raycastTarget = true;
         piece.gameObject.AddComponent<CanvasGroup>();
-        var blockShape = piece.gameObject.AddComponent<BlockShape>();
+        var blockShape = piece.gameObject.AddComponent<T>();
         blockShape.rowSize = shape.RowCount;
         blockShape.columnSize = shape.ColumnCount;
         for (var r = 0; r < shape.RowCount; r++)
@@ -69,6 +69,6 @@ public sealed partial class GameScene
                 cell.gameObject.SetActive(shape.IsFilled(r, c));
             }
         }
-        return piece.gameObject;
+        return blockShape;
     }
 }

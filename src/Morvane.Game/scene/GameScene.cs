@@ -94,8 +94,12 @@ public sealed partial class GameScene
     /// <summary>The shop, the daily rewards and the theme selection, and what follows the theme on the board.</summary>
     partial void BuildEconomyScreens();
 
+    /// <summary>The first-play tutorial's screen.</summary>
+    partial void BuildTutorialScreen();
+
     private void BuildScreens()
     {
+        BuildTutorialScreen();
         BuildEndScreens();
         BuildShellScreens();
         BuildEconomyScreens();

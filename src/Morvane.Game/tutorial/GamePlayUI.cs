@@ -59,6 +59,30 @@ public class GamePlayUI : Singleton<GamePlayUI>, IBoardSession
         return gamePlaySettings;
     }
 
+    // The tags the two texts show, so they can be read again when the language is ready or changes.
+    private readonly Dictionary<Text, string> _shownTags = new();
+
+    protected override void OnEnable()
+    {
+        LocalizationManager.OnLocalizationInitializedEvent += OnLocalizationInitialized;
+        LocalizationManager.OnLanguageChangedEvent += OnLanguageChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        LocalizationManager.OnLocalizationInitializedEvent -= OnLocalizationInitialized;
+        LocalizationManager.OnLanguageChangedEvent -= OnLanguageChanged;
+    }
+
+    private void OnLocalizationInitialized(LocalizedLanguage language, bool supported) => RefreshTexts();
+
+    private void OnLanguageChanged(LocalizedLanguage language) => RefreshTexts();
+
+    private void RefreshTexts()
+    {
+        foreach (var (text, tag) in _shownTags) text.text = LocalizationManager.Instance.GetTextWithTag(tag) ?? "";
+    }
+
     protected override void Start() => StartTutorial(GameMode.Tutorial);
 
     public void StartTutorial(GameMode gameMode)
@@ -115,7 +139,11 @@ public class GamePlayUI : Singleton<GamePlayUI>, IBoardSession
         {
             HideText(txtTutorialText1);
             HideText(txtTutorialText2);
-            if (txtTutorialText2 != null) txtTutorialText2.text = "";
+            if (txtTutorialText2 != null)
+            {
+                txtTutorialText2.text = "";
+                _shownTags.Remove(txtTutorialText2);
+            }
             ShowText(txtTutorialText1, "txtTutorial3");
             Analytics.LogEvent(Analytics.ANALYTICS_TUTORIAL_UP_EVENT);
         }
@@ -140,20 +168,22 @@ public class GamePlayUI : Singleton<GamePlayUI>, IBoardSession
         shell.LoadGamePlay(shell.cachedSelectedMode);
     }
 
-    private static void ShowText(Text? text, string tag)
+    private void ShowText(Text? text, string tag)
     {
         if (text == null) return;
-        text.text = LocalizationManager.Instance.GetTextWithTag(tag) ?? "";
+        _shownTags[text] = tag;
+        // Before the language has loaded the tag reads as nothing; a space keeps the text counted as shown.
+        text.text = LocalizationManager.Instance.GetTextWithTag(tag) ?? " ";
         HideText(text);
         text.SetAlpha(1f, TextFadeSeconds);
     }
 
-    /// <summary>At once, and for good: a fade still running would bring the text back.</summary>
+    /// <summary>At once, and for good: the text's fade is turned to zero too, so one still running cannot bring it back.</summary>
     private static void HideText(Text? text)
     {
         if (text == null) return;
-        foreach (var tween in text.gameObject.GetComponents<QelTweenCore>()) Destroy(tween);
         var c = text.color;
         text.color = new Color(c.r, c.g, c.b, 0f);
+        text.SetAlpha(0f, 0f);
     }
 }

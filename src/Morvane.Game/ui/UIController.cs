@@ -218,6 +218,8 @@ public sealed class UIController : Singleton<UIController>
             PlayerPrefs.SetInt(TutorialShownKey, 1);
         }
         homeScreen?.Deactivate();
+        // the tutorial's continue button brings the player here
+        if (gameScreen_Tutorial is { activeSelf: true }) gameScreen_Tutorial.Deactivate();
         if (gameScreen == null) return;
         gameScreen.Activate(true);
         Game.StartGamePlay(gameMode);

@@ -16,6 +16,7 @@ public sealed partial class GameHarness : IDisposable
     private readonly Action<WorldServices>? _configure;
     private readonly DataFiles _files;
     private readonly string? _assets;
+    private readonly bool _tutorial;
     private Vector2 _pointerCanvas;
     private bool _pointerDown;
     private bool _disposed;
@@ -42,8 +43,13 @@ public sealed partial class GameHarness : IDisposable
     /// test meets neither dialogs nor banners it did not ask for; advertising tests pass their own.
     /// </param>
     /// <param name="deviceLocale">The locale the game reads as the device's.</param>
-    public GameHarness(int? seed = DefaultSeed, Action<WorldServices>? configure = null, DataFiles? files = null, string? adSettings = TestAssets.NoAds, string deviceLocale = "en_US.UTF-8")
+    /// <param name="tutorial">
+    /// A new player's first game is the tutorial. Tests start modes on a fresh profile to test those
+    /// modes, so the harness marks the tutorial as seen unless a test asks for it.
+    /// </param>
+    public GameHarness(int? seed = DefaultSeed, Action<WorldServices>? configure = null, DataFiles? files = null, string? adSettings = TestAssets.NoAds, string deviceLocale = "en_US.UTF-8", bool tutorial = false)
     {
+        _tutorial = tutorial;
         this.deviceLocale = deviceLocale;
         _seed = seed;
         _configure = configure;
@@ -68,6 +74,7 @@ public sealed partial class GameHarness : IDisposable
         if (_assets != null) services.assetsDirectory = _assets;
         preferences = (FilePreferenceStore)services.preferences;
         Platform.For(world).deviceLocale = new FixedDeviceLocale(deviceLocale);
+        if (!_tutorial && runs == 0) preferences.SetInt(UIController.TutorialShownKey, 1);
         _configure?.Invoke(services);
         _pointerDown = false;
         runs++;

@@ -239,11 +239,11 @@ public sealed class NavigationTests
 
     [Theory]
     [InlineData(false, false)]
-    [InlineData(true, false)]
     [InlineData(false, true)]
+    [InlineData(true, true)]
     public void A_first_game_stores_tutorialShown_and_starts_when_no_tutorial_can_run(bool tutorialEnabled, bool alreadyShown)
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(tutorial: true);
         var analytics = h.RecordAnalytics();
         Resources.Load<GamePlaySettings>("GamePlaySettings")!.tutorialModeSettings.modeEnabled = tutorialEnabled;
         if (alreadyShown) PlayerPrefs.SetInt("tutorialShown", 1);
