@@ -31,6 +31,7 @@ public static class Program
     public static void BuildScene(World world, HostOptions options)
     {
         var scene = GameScene.Build(world);
+        if (options.remoteConfig != null && Platform.For(world).remoteConfig is LocalRemoteConfig remote) remote.address = options.remoteConfig;
         var mode = options.mode != null && Enum.TryParse<GameMode>(options.mode, ignoreCase: true, out var chosen) ? chosen : GameMode.Classic;
         if (options.autoplay)
         {

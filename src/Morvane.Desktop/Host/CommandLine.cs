@@ -31,6 +31,7 @@ public static class CommandLine
           --show-ad FORMAT    show an interstitial or rewarded advertisement as soon as one has loaded
           --autoplay          let the game play itself
           --games N           number of games to autoplay
+          --remote-config SRC remote values from an http(s) address or a JSON file
           --bench             measure start-up, frame cost, CPU and memory, print them and exit
           --check-image FILE  exit 0 when FILE is a PNG with more than one colour, 1 otherwise
           --help              show this text
@@ -80,6 +81,11 @@ public static class CommandLine
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);
                     if (value.Trim().Length == 0) return Fail("--data-dir needs a folder", out error);
                     options.dataDirectory = value;
+                    break;
+                case "--remote-config":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    if (value.Trim().Length == 0) return Fail("--remote-config needs an address or a file", out error);
+                    options.remoteConfig = value.Trim();
                     break;
                 case "--screenshot":
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);

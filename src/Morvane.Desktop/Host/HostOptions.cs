@@ -31,6 +31,8 @@ public sealed class HostOptions
     /// <summary>Where that screen's lists are scrolled to: 0 the top, 1 the bottom.</summary>
     public float scroll;
     public int? games;
+    /// <summary>Where the remote values come from, ahead of the settings' address.</summary>
+    public string? remoteConfig;
 
     /// <summary>Checks that a PNG is not blank and exits; CI's smoke run uses it.</summary>
     public string? checkImagePath;

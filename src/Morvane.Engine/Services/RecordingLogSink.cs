@@ -1,6 +1,9 @@
 namespace Morvane.Engine;
 
-/// <summary>Keeps every log line so a test can ask what was said; optionally passes lines on.</summary>
+/// <summary>
+/// Keeps every log line so a test can ask what was said; optionally passes lines on. Services that
+/// finish on worker threads log too, so writing and reading take a lock.
+/// </summary>
 public sealed class RecordingLogSink : ILogSink
 {
     private readonly List<(LogLevel level, string message)> _entries = new();
@@ -8,17 +11,21 @@ public sealed class RecordingLogSink : ILogSink
 
     public RecordingLogSink(ILogSink? next = null) => _next = next;
 
-    public IReadOnlyList<(LogLevel level, string message)> entries => _entries;
+    /// <summary>A copy of the lines so far.</summary>
+    public IReadOnlyList<(LogLevel level, string message)> entries
+    {
+        get { lock (_entries) return _entries.ToArray(); }
+    }
 
     public void Write(LogLevel level, string message)
     {
-        _entries.Add((level, message));
+        lock (_entries) _entries.Add((level, message));
         _next?.Write(level, message);
     }
 
     public IEnumerable<string> Messages(LogLevel atLeast = LogLevel.Info)
     {
-        foreach (var (level, message) in _entries)
+        foreach (var (level, message) in entries)
             if (level >= atLeast) yield return message;
     }
 
@@ -32,7 +39,7 @@ public sealed class RecordingLogSink : ILogSink
 
     public bool Contains(params string[] fragments) => Contains(LogLevel.Info, fragments);
 
-    public void Clear() => _entries.Clear();
+    public void Clear() { lock (_entries) _entries.Clear(); }
 
-    public override string ToString() => string.Join(Environment.NewLine, _entries.Select(e => $"[{e.level}] {e.message}"));
+    public override string ToString() => string.Join(Environment.NewLine, entries.Select(e => $"[{e.level}] {e.message}"));
 }

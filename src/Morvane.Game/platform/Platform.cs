@@ -23,6 +23,8 @@ public sealed class Platform
     public string operatingSystem = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
     /// <summary>HTTP GET with a timeout and a size cap, off the main thread.</summary>
     public IWebRequests web = new HttpWebRequests();
+    /// <summary>Remote values; the local one reads the address or file it is given and keeps what it activated.</summary>
+    public IRemoteConfig remoteConfig;
     /// <summary>Where web addresses go. Without a window nobody could see a browser, so the default only records them.</summary>
     public UrlOpener urlOpener = new RecordingUrlOpener();
     /// <summary>The user's language settings, read when the game picks its language.</summary>
@@ -34,16 +36,21 @@ public sealed class Platform
     {
         this.primaryAnalytics = primaryAnalytics;
         this.secondaryAnalytics = secondaryAnalytics;
+        remoteConfig = new LocalRemoteConfig(null, null, () => web);
     }
 
     /// <summary>The local implementations, writing below <paramref name="dataDirectory"/> (memory only when null).</summary>
-    public static Platform CreateLocal(string? dataDirectory, DataFiles? files = null)
-        => new(new LocalPrimaryAnalytics(dataDirectory, files: files), new LocalSecondaryAnalytics(dataDirectory, files: files));
+    public static Platform CreateLocal(string? dataDirectory, DataFiles? files = null, ILogSink? log = null)
+    {
+        var platform = new Platform(new LocalPrimaryAnalytics(dataDirectory, files: files), new LocalSecondaryAnalytics(dataDirectory, files: files));
+        platform.remoteConfig = new LocalRemoteConfig(dataDirectory, log, () => platform.web, files: files);
+        return platform;
+    }
 
     /// <summary>The current world's services.</summary>
     public static Platform Current => For(World.Current ?? throw new InvalidOperationException("no world is current: create a World first"));
 
-    public static Platform For(World world) => ByWorld.GetValue(world, static w => CreateLocal(w.services.dataDirectory, w.services.files));
+    public static Platform For(World world) => ByWorld.GetValue(world, static w => CreateLocal(w.services.dataDirectory, w.services.files, w.services.log));
 
     public static void Use(World world, Platform platform) => ByWorld.AddOrUpdate(world, platform);
 }

@@ -13,6 +13,8 @@ public sealed class WebRequest
 {
     private volatile bool _done;
     private WaitUntil? _wait;
+    // Continuations run on the pool, never inline on the thread that finishes the request.
+    private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public WebRequest(string url) => this.url = url;
 
@@ -34,6 +36,9 @@ public sealed class WebRequest
     /// <summary>A wait that a routine yields; it resumes on the first frame after the request finished.</summary>
     public WaitUntil Wait() => _wait ??= new WaitUntil(() => _done);
 
+    /// <summary>Completes when the request has finished, however it ended; for waiting off the main thread.</summary>
+    public Task finished => _finished.Task;
+
     internal void Finish(WebRequestResult result, int responseCode, string error, byte[]? bytes = null)
     {
         if (_done) return;
@@ -42,5 +47,6 @@ public sealed class WebRequest
         this.error = error;
         this.bytes = bytes ?? [];
         _done = true;
+        _finished.TrySetResult();
     }
 }

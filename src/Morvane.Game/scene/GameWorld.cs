@@ -11,7 +11,7 @@ public static class GameWorld
         preferencesFileName = GameProduct.PreferencesFile,
         dataDirectory = dataDirectory,
         // analytics and the wall clock write beside the preferences, in the same folder
-        attach = world => Platform.Use(world, Platform.CreateLocal(dataDirectory, world.services.files)),
+        attach = world => Platform.Use(world, Platform.CreateLocal(dataDirectory, world.services.files, world.services.log)),
     };
 
     /// <summary>

@@ -10,7 +10,7 @@ namespace Morvane;
 /// of dialogs that must appear one at a time, the back key, the ways into a game and back home,
 /// tips and the gem flights to and from the gem counter.
 /// </summary>
-public sealed class UIController : Singleton<UIController>
+public sealed partial class UIController : Singleton<UIController>
 {
     public const string TutorialShownKey = "tutorialShown";
     public const string TimeTipKey = "timeTip";
@@ -71,6 +71,7 @@ public sealed class UIController : Singleton<UIController>
 
     protected override void Start()
     {
+        InitializeRemoteServices();
         // A game started before the first frame (a mode named on the command line) is what the player
         // asked to see; the home screen waits behind it instead of covering it.
         if (screenStack.Count == 0) homeScreen?.Activate(true);

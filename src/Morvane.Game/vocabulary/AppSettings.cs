@@ -25,4 +25,8 @@ public sealed class AppSettings
     public int rescueGameGemsAmount = 35;
     public bool useDailyRewards = true;
     public DailyRewardSettings dailyRewardsSettings = new();
+    /// <summary>The main store's address, to which "store/apps/details?id=" and an application id are added.</summary>
+    public string storePageURL = "";
+    /// <summary>Where the published remote values are: an http or https address or a file; empty keeps the built-in values.</summary>
+    public string remoteConfigURL = "";
 }
