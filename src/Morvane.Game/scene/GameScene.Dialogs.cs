@@ -62,9 +62,7 @@ public sealed partial class GameScene
     private void BuildWaitingScreens()
     {
         var c = uiController;
-        c.newsScreen = WaitingScreen("NewsScreen", "txtNews", Art.Icon("play"), Art.PopUpTitle);
-        c.reviewScreen = WaitingScreen("ReviewAppScreen", "txtRateUs", Art.Star, Color.white);
-        c.reviewRedirectScreen = WaitingScreen("FiveStarsRedirectScreen", "txtThankYou", Art.Star, Color.white);
+        BuildPromptScreens();
     }
 
     private GameObject WaitingScreen(string name, string titleTag, ThemeSprite icon, ThemeColor iconColor)

@@ -83,7 +83,7 @@ public sealed partial class UIController : Singleton<UIController>
             ProcessBackButton(Peek());
     }
 
-    private void SessionManager_OnSessionUpdatedEvent(SessionInfo info) => CheckForReviewAppPopupOnLaunch(info.currentSessionCount);
+    private void SessionManager_OnSessionUpdatedEvent(SessionInfo info) => CheckForReviewAppPopupOnLauch(info.currentSessionCount);
 
     public void Push(string screenName)
     {
@@ -157,7 +157,6 @@ public sealed partial class UIController : Singleton<UIController>
 
     public void ShowConsentDialogue() => Queue("ConsentSetting");
     public void ShowRateDialogue() => Queue("ReviewAppScreen");
-    public void ShowReviewPopup() => Queue("ReviewAppScreen");
     public void ShowFiveStarsDialogue() => Queue("FiveStarsRedirectScreen");
     public void ShowDailyRewardsPopup() => Queue("DailyRewardScreen");
 
@@ -333,12 +332,6 @@ public sealed partial class UIController : Singleton<UIController>
     }
 
     public void ShowBombPlaceTip() => ShowTipWithTextIdAtPosition(new Vector2(0, 1200), new Vector2(0.5f, 0f), "txtBombTip", 4.5f);
-
-    /// <summary>The rating prompt after a game over; the prompts themselves are not built yet.</summary>
-    public void CheckForReviewAppPopupOnGameOver(int gameOverId) => Debug.Log("review prompt check after game " + gameOverId);
-
-    /// <summary>The rating prompt at launch; the prompts themselves are not built yet.</summary>
-    public void CheckForReviewAppPopupOnLaunch(int sessionCount) => Debug.Log("review prompt check at session " + sessionCount);
 
     public void ClearCache() => GC.Collect();
 }

@@ -8,6 +8,8 @@ public static class GameProduct
     public const string Name = "Morvane";
     public const string DataDirectoryVariable = "MORVANE_DATA_DIR";
     public const string PreferencesFile = "prefs.json";
+    /// <summary>The identifier the stores list the game under.</summary>
+    public const string ApplicationId = "com.morvane.blocks";
 
     public static readonly DataFolderNames DataFolder = new(DataDirectoryVariable, "morvane", Name);
 }
