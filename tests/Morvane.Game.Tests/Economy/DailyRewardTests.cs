@@ -18,6 +18,8 @@ public sealed class DailyRewardTests
         var h = new GameHarness(configure: _ => Platform.Current.clock = _clock);
         PlayerPrefs.SetString("firstOpenDate", StoredTimestamp.ToText(_clock.utcNow.AddDays(-firstStartDaysAgo)));
         PlayerPrefs.SetInt("tutorialShown", 1);
+        // A rating prompt due at one of these sessions would queue ahead of the reward; these players have rated.
+        PlayerPrefs.SetInt(Prefs.PREF_APP_RATED, 1);
         if (daysAgo is { } ago)
         {
             PlayerPrefs.SetString("lastRewardCollectionDate", StoredTimestamp.ToText(_clock.utcNow.AddDays(-ago)));
