@@ -57,23 +57,4 @@ public sealed partial class GameScene
         CloseButton(card, dialog.OnCloseButtonPressed);
         uiController.commonMessageScreen = screen;
     }
-
-    /// <summary>Screens the shell already routes to (stack, back key, popup queue) while their content is still to come.</summary>
-    private void BuildWaitingScreens()
-    {
-        var c = uiController;
-        BuildPromptScreens();
-    }
-
-    private GameObject WaitingScreen(string name, string titleTag, ThemeSprite icon, ThemeColor iconColor)
-    {
-        var (screen, card) = Dialog(name, new Vector2(860, 820), titleTag);
-        var closable = screen.AddComponent<ClosableScreen>();
-        var disc = UiFactory.Image("IconDisc", card, new Vector2(260, 260), Art.Circle, Art.SoftRow, new Vector2(0, 80));
-        UiFactory.Image("Icon", disc.transform, new Vector2(170, 170), icon, iconColor);
-        UiFactory.Text("Message", card, new Vector2(700, 90), "", 58, Art.Ink, new Vector2(0, -150)).Localized("txtComingSoon");
-        LabelButton("OkButton", card, new Vector2(400, 136), Art.PopUpButton, "txtOk", closable.OnCloseButtonPressed, new Vector2(0, -300));
-        CloseButton(card, closable.OnCloseButtonPressed);
-        return screen;
-    }
 }

@@ -23,7 +23,7 @@ public sealed partial class GameScene
         BuildHomeScreen();
         BuildPauseScreen();
         BuildCommonMessageScreen();
-        BuildWaitingScreens();
+        BuildPromptScreens();
         BuildSelectModeScreen();
         BuildSettingsScreen();
         BuildLanguageScreen();

@@ -11,7 +11,6 @@ namespace Morvane;
 public sealed class NewsScreen : Behaviour
 {
     private const float LockSeconds = 0.25f;
-    private const float PrivacyPolicyDelaySeconds = 0.2f;
 
     public RawImage? image;
     public GameObject? imageParent;
@@ -116,6 +115,6 @@ public sealed class NewsScreen : Behaviour
     {
         if (!InputManager.canInput(LockSeconds, true)) return;
         UIFeedback.Instance.PlayButtonPressEffect();
-        StartCoroutine(UIController.OpenAddressAfterDelay(ProfileManager.Instance.GetAppSettings().privacyPolicyURL, PrivacyPolicyDelaySeconds));
+        StartCoroutine(MenuPress.OpenAfterPress(ProfileManager.Instance.GetAppSettings().privacyPolicyURL));
     }
 }

@@ -25,15 +25,26 @@ public sealed class OptionPanel : Behaviour
     protected override void OnEnable()
     {
         var store = Store;
-        if (store == 0) RefreshNews();
+        if (store == 0)
+        {
+            checkHasNewsNotif();
+            StartCoroutine(UIController.Instance.CheckPrintOtherappDialog());
+        }
         else if (store == 1) shopButton?.gameObject.SetActive(false);
     }
 
-    /// <summary>The news badge and the other-app check belong to the news prompts; the badge stays hidden until they exist.</summary>
-    private void RefreshNews() => pastille?.SetActive(false);
+    public bool hasNewsToPrint() => NewsPrompt.HasNewsToPrint();
+
+    /// <summary>The badge on the news button shows while the current news has not been opened.</summary>
+    public void checkHasNewsNotif() => pastille?.SetActive(hasNewsToPrint());
 
     public void OnSettingsButtonPressed() => Open(UIController.Instance.settingScreen, null);
-    public void OnNewsButtonPressed() => Open(UIController.Instance.newsScreen, Analytics.ANALYTICS_HOME_CLICK_NEWS);
+    public void OnNewsButtonPressed()
+    {
+        if (!InputManager.canInput(MenuPress.LockSeconds, true)) return;
+        NewsPrompt.OpenNews(pastille);
+    }
+
     public void OnShopButtonPressed() => Open(UIController.Instance.shopScreen, Analytics.ANALYTICS_HOME_CLICK_SHOP);
     public void OnSelectLangaugeButtonPressed() => Open(UIController.Instance.lanagueSelectionScreen, null);
     /// <summary>The rating dialog opens at once, not through the queue of dialogs waiting their turn.</summary>

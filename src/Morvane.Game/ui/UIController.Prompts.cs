@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Morvane.Engine;
 
 namespace Morvane;
@@ -101,13 +100,4 @@ public sealed partial class UIController
         if (store.Length > 0 && !store.EndsWith('/')) store += "/";
         return store + StoreDetailsPath + Uri.EscapeDataString(applicationId);
     }
-
-    /// <summary>Opens an address in the browser after a moment, so the button's press is seen first.</summary>
-    public static IEnumerator OpenAddressAfterDelay(string? address, float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        Platform.Current.urlOpener.Open(address);
-    }
-
-    internal static string RatingText(float rating) => rating.ToString("0.0", CultureInfo.InvariantCulture);
 }

@@ -102,6 +102,25 @@ public sealed class NewsPromptTests
     }
 
     [Fact]
+    public void The_home_screen_badge_waits_for_a_second_visit_and_goes_once_the_news_was_opened()
+    {
+        const string button = "Canvas/HomeScreen/OptionPanel/NewsButton";
+        using var h = AtHome();
+        Assert.False(h.Find(button + "/Pastille").activeSelf); // the first visit is counted after the home screen came up
+        h.Restart();
+        h.Step(1f);
+        Assert.True(h.Find(button + "/Pastille").activeSelf);
+
+        h.Tap(h.Find(button));
+        h.Step(0.5f);
+        Assert.False(h.Find(button + "/Pastille").activeSelf);
+        Assert.True(Ui(h).newsScreen!.activeSelf);
+        h.Restart();
+        h.Step(1f);
+        Assert.False(h.Find(button + "/Pastille").activeSelf);
+    }
+
+    [Fact]
     public void The_default_news_shows_its_shipped_picture_without_a_network_and_plays_through_the_store()
     {
         using var h = AtHome();
