@@ -84,17 +84,7 @@ public class GamePlayUI : Singleton<GamePlayUI>, IBoardSession, IPlayableGame
         if (gamePlaySettings == null) LoadSettings();
     }
 
-    private GamePlaySettings LoadSettings()
-    {
-        gamePlaySettings = Resources.Load<GamePlaySettings>("GamePlaySettings");
-        if (gamePlaySettings == null)
-        {
-            // Without the record nothing can be laid out; a default record keeps the game from crashing.
-            Debug.LogError("GamePlaySettings could not be loaded; using built-in defaults");
-            gamePlaySettings = new GamePlaySettings();
-        }
-        return gamePlaySettings;
-    }
+    private GamePlaySettings LoadSettings() => gamePlaySettings = GamePlaySettings.LoadOrDefaults("the game");
 
     public GameModeSettings GetCurrentModeSettings() => currentGameMode switch
     {

@@ -48,16 +48,7 @@ public class GamePlayUI : Singleton<GamePlayUI>, IBoardSession
         if (gamePlaySettings == null) LoadSettings();
     }
 
-    private GamePlaySettings LoadSettings()
-    {
-        gamePlaySettings = Resources.Load<GamePlaySettings>("GamePlaySettings");
-        if (gamePlaySettings == null)
-        {
-            Debug.LogError("GamePlaySettings could not be loaded; the tutorial uses built-in defaults");
-            gamePlaySettings = new GamePlaySettings();
-        }
-        return gamePlaySettings;
-    }
+    private GamePlaySettings LoadSettings() => gamePlaySettings = GamePlaySettings.LoadOrDefaults("the tutorial");
 
     // The tags the two texts show, so they can be read again when the language is ready or changes.
     private readonly Dictionary<Text, string> _shownTags = new();

@@ -19,4 +19,16 @@ public sealed class GamePlaySettings
     public int blockScore = 20;
     public int singleLineBreakScore = 100;
     public int multiLineScoreMultiplier = 50;
+
+    /// <summary>
+    /// The shipped record; without it nothing can be laid out, so a default record keeps the game
+    /// from crashing and the log says who is playing on defaults.
+    /// </summary>
+    public static GamePlaySettings LoadOrDefaults(string who)
+    {
+        var loaded = Morvane.Engine.Resources.Load<GamePlaySettings>("GamePlaySettings");
+        if (loaded != null) return loaded;
+        Morvane.Engine.Debug.LogError($"GamePlaySettings could not be loaded; {who} uses built-in defaults");
+        return new GamePlaySettings();
+    }
 }
