@@ -1,6 +1,7 @@
 using System.Collections;
 using Morvane.Ads;
 using Morvane.Engine;
+using Morvane.Localization;
 
 namespace Morvane;
 
@@ -20,13 +21,16 @@ public sealed class SettingsScreen : Behaviour
     public GameObject? selectLanguageButton;
     public Text? txtVersion;
 
+    public const string VersionTag = "txtVersion";
+
     protected override void Start()
     {
         var settings = ProfileManager.Instance.GetAppSettings();
         dataSettingsOption?.SetActive(PlayerPrefs.GetInt(ConsentRequiredKey, 0) != 0);
         supportButton?.SetActive(settings.enableSupportURL);
         vibrationToggleButton?.SetActive(settings.enableVibrations);
-        if (txtVersion != null) txtVersion.text = "Version " + AppVersion.text;
+        // "Version" is a word like any other, and it follows a change of language while the screen lives.
+        if (txtVersion != null) LocalizedTextFormatted.AddTo(txtVersion, VersionTag, AppVersion.text);
     }
 
     public void OnCloseButtonPressed()

@@ -102,6 +102,8 @@ public sealed class ShippedTextFitTests
             foreach (var tip in root.GetComponentsInChildren<TipView>(includeInactive: true))
                 Add(tip.txtTip, () => new[] { "txtTimeTip1", "txtTimeTip2", "txtBombTip", "txtRotateTip" }.Select(T));
             foreach (var day in root.GetComponentsInChildren<DailyRewardPanel>(includeInactive: true)) Add(day.txtDay, () => [F("txtDay_FR", 7)]);
+            foreach (var settings in root.GetComponentsInChildren<SettingsScreen>(includeInactive: true))
+                Add(settings.txtVersion, () => [F("txtVersion", "10.24.1+8c0ffee")]);
             foreach (var shop in root.GetComponentsInChildren<ShopScreen>(includeInactive: true))
                 Add(shop.txtFreeGems, () => [F("txtWatchVideoForGems", 35), T("txtVideoNotReady")]);
             foreach (var ad in root.GetComponentsInChildren<Ads.HouseAdPresenter>(includeInactive: true))
