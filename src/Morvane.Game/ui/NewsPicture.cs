@@ -15,9 +15,9 @@ public static class NewsPicture
     public static readonly WebRequestLimits Limits = WebRequestLimits.Picture;
 
     /// <summary>The request for <paramref name="url"/>: the shipped picture when it is its address, else a GET.</summary>
-    public static WebRequest Request(string url)
+    public static WebRequest Request(string url, WebRequestLimits? limits = null)
     {
-        if (!IsShipped(url)) return Platform.Current.web.Get(url, Limits);
+        if (!IsShipped(url)) return Platform.Current.web.Get(url, limits ?? Limits);
         var request = new WebRequest(url);
         _ = Task.Run(() =>
         {
@@ -34,7 +34,7 @@ public static class NewsPicture
     /// A routine: fetches and decodes the picture, then hands the texture (or null after a logged
     /// failure) to <paramref name="show"/> on the main thread.
     /// </summary>
-    public static IEnumerator Load(string url, Action<Texture2D?> show)
+    public static IEnumerator Load(string url, Action<Texture2D?> show, WebRequestLimits? limits = null)
     {
         if (string.IsNullOrWhiteSpace(url))
         {
@@ -42,7 +42,7 @@ public static class NewsPicture
             show(null);
             yield break;
         }
-        var request = Request(url);
+        var request = Request(url, limits);
         yield return request.Wait();
         if (request.result != WebRequestResult.Success)
         {
