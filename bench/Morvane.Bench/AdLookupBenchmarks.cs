@@ -41,10 +41,7 @@ public class AdLookupBenchmarks
         File.WriteAllText(Path.Combine(_assets, "AdSettings.json"),
             $$"""{ "consentSelection": "ReqiuredOnlyInEEA", "adsEnabled": false, "locationServiceAddress": "http://127.0.0.1:{{port}}" }""");
 
-        var recipe = GameWorld.Recipe(dataDirectory: null);
-        recipe.log = new RecordingLogSink();
-        recipe.randomSeed = 7;
-        _world = recipe.Build();
+        _world = BenchGame.QuietRecipe().Build();
         _world.services.assetsDirectory = _assets;
         GameScene.Build(_world);
         AdManager.Instance.locationLookupLimits = new WebRequestLimits(TimeSpan.FromHours(1), 64 * 1024);

@@ -13,10 +13,7 @@ public sealed class BenchGame : IDisposable
 
     public BenchGame(int boardSize = 8, int seed = 7)
     {
-        var recipe = GameWorld.Recipe(dataDirectory: null);
-        recipe.log = new RecordingLogSink();
-        recipe.randomSeed = seed;
-        world = recipe.Build();
+        world = QuietRecipe(seed).Build();
         scene = GameScene.Build(world);
         world.Tick(Frame);
         if (boardSize != 8)
@@ -28,6 +25,15 @@ public sealed class BenchGame : IDisposable
         }
         scene.uiController.LoadGamePlay(GameMode.Classic);
         world.Tick(Frame);
+    }
+
+    /// <summary>The players' recipe on in-memory preferences, a seed and a log nobody prints, so benchmarks measure the game and not the disk.</summary>
+    public static WorldRecipe QuietRecipe(int seed = 7)
+    {
+        var recipe = GameWorld.Recipe(dataDirectory: null);
+        recipe.log = new RecordingLogSink();
+        recipe.randomSeed = seed;
+        return recipe;
     }
 
     public Block Cell(int r, int c) => board.allRows[r][c];

@@ -21,10 +21,7 @@ public class LocalizationBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var recipe = GameWorld.Recipe(dataDirectory: null);
-        recipe.log = new RecordingLogSink();
-        recipe.randomSeed = 7;
-        _world = recipe.Build();
+        _world = BenchGame.QuietRecipe().Build();
         GameScene.Build(_world);
         for (var i = 0; i < 30; i++) _world.Tick(1f / 60f);
         _manager = LocalizationManager.Instance;

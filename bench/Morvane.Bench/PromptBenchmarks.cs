@@ -26,9 +26,7 @@ public class PromptBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var recipe = GameWorld.Recipe(dataDirectory: null);
-        recipe.log = new RecordingLogSink();
-        recipe.randomSeed = 7;
+        var recipe = BenchGame.QuietRecipe();
         _world = recipe.Build();
         var platform = Platform.For(_world);
         if (inFlight)

@@ -21,10 +21,7 @@ public class ShellBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var recipe = GameWorld.Recipe(dataDirectory: null);
-        recipe.log = new RecordingLogSink();
-        recipe.randomSeed = 7;
-        _world = recipe.Build();
+        _world = BenchGame.QuietRecipe().Build();
         var scene = GameScene.Build(_world);
         _ui = scene.uiController;
         _dialog = _ui.shopScreen!;
