@@ -8,11 +8,24 @@ namespace Morvane.Desktop;
 /// </summary>
 public static class CommandLine
 {
-    /// <summary>The modes a player can start, in the game's own order; the tutorial and the "All" counter key are not modes to start.</summary>
-    public static readonly string[] Modes = Enum.GetValues<GameMode>()
-        .Where(m => m is not (GameMode.Tutorial or GameMode.All))
-        .Select(m => m.ToString())
-        .ToArray();
+    /// <summary>
+    /// What a player may type after --mode, in any case: the internal names and the words the English
+    /// mode buttons show, which differ for Advance ("Advanced"). A test holds this against the button texts.
+    /// </summary>
+    public static readonly (string name, GameMode mode)[] ModeNames =
+    [
+        ("Classic", GameMode.Classic), ("Timed", GameMode.Timed), ("Blast", GameMode.Blast),
+        ("Advanced", GameMode.Advance), ("Advance", GameMode.Advance),
+    ];
+
+    /// <summary>The mode for what the player typed, or null.</summary>
+    public static GameMode? FindMode(string typed)
+    {
+        var trimmed = typed.Trim();
+        foreach (var (name, mode) in ModeNames)
+            if (string.Equals(name, trimmed, StringComparison.OrdinalIgnoreCase)) return mode;
+        return null;
+    }
 
     public const string Usage =
         """
@@ -24,7 +37,7 @@ public static class CommandLine
           --headless          no window and no GL; ticks at a virtual 60 frames a second
           --size WxH          window size (default 540x960, minimum 360x640)
           --mute              no sound
-          --mode MODE         start in Classic, Timed, Blast or Advance mode
+          --mode MODE         start in a mode: Classic, Timed, Blast or Advanced (also Advance; any case)
           --screen NAME       open a screen over the home screen (Shop, SelectTheme, DailyRewardScreen, ...)
           --lang CODE         speak this language (EN, FR, DE ...), remembered as if picked in the game
           --scroll F          with --screen: scroll its lists to F (0 top .. 1 bottom)
@@ -133,9 +146,9 @@ public static class CommandLine
                     break;
                 case "--mode":
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);
-                    var mode = Array.Find(Modes, m => string.Equals(m, value, StringComparison.OrdinalIgnoreCase));
-                    if (mode == null) return Fail($"--mode wants one of {string.Join(", ", Modes)}, not '{value}'", out error);
-                    options.mode = mode;
+                    var mode = FindMode(value);
+                    if (mode == null) return Fail($"--mode wants one of Classic, Timed, Blast, Advanced, not '{value}'", out error);
+                    options.mode = mode.Value.ToString();
                     break;
                 case "--lang":
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);

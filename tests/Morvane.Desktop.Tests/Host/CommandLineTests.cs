@@ -47,7 +47,11 @@ public class CommandLineTests
     [InlineData("--seed wants a whole number, not '1.5'", "--seed", "1.5")]
     [InlineData("--size wants WIDTHxHEIGHT such as 540x960, not '540'", "--size", "540")]
     [InlineData("--size must be at least 360x640", "--size", "300x600")]
-    [InlineData("--mode wants one of Classic, Timed, Blast, Advance, not 'Zen'", "--mode", "Zen")]
+    [InlineData("--mode wants one of Classic, Timed, Blast, Advanced, not 'Zen'", "--mode", "Zen")]
+    [InlineData("--mode wants one of Classic, Timed, Blast, Advanced, not 'Tutorial'", "--mode", "Tutorial")]
+    [InlineData("--mode wants one of Classic, Timed, Blast, Advanced, not 'All'", "--mode", "All")]
+    [InlineData("--mode wants one of Classic, Timed, Blast, Advanced, not '2'", "--mode", "2")]
+    [InlineData("--mode wants one of Classic, Timed, Blast, Advanced, not 'Advan'", "--mode", "Advan")]
     [InlineData("--lang wants a language code such as FR, not 'fr_FR'", "--lang", "fr_FR")]
     [InlineData("--games wants a number above 0, not '-1'", "--games", "-1")]
     [InlineData("--mute takes no value", "--mute=yes")]
@@ -56,6 +60,36 @@ public class CommandLineTests
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
         Assert.Equal(reason, error);
+    }
+
+    [Theory]
+    [InlineData("Classic", "Classic")]
+    [InlineData("CLASSIC", "Classic")]
+    [InlineData("timed", "Timed")]
+    [InlineData("bLaSt", "Blast")]
+    [InlineData("Advanced", "Advance")]
+    [InlineData("advanced", "Advance")]
+    [InlineData("advance", "Advance")]
+    [InlineData("ADVANCE", "Advance")]
+    [InlineData(" Timed ", "Timed")]
+    public void A_mode_is_found_by_its_name_or_its_button_text_in_any_case(string typed, string mode)
+    {
+        Assert.Equal(mode, Parse("--mode", typed).mode);
+        Assert.Equal(mode, Parse($"--mode={typed}").mode);
+    }
+
+    [Fact]
+    public void Every_mode_button_text_in_English_starts_its_mode_and_the_usage_names_it()
+    {
+        var xml = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization", "en.xml"));
+        var texts = Morvane.Localization.LocalizedTextFile.Parse(xml, out var fault);
+        Assert.True(texts != null, fault);
+        foreach (var mode in new[] { GameMode.Classic, GameMode.Timed, GameMode.Blast, GameMode.Advance })
+        {
+            var label = texts["txt" + mode];
+            Assert.Equal(mode.ToString(), Parse("--mode", label).mode);
+            Assert.Contains(label, CommandLine.Usage);
+        }
     }
 
     [Fact]
