@@ -40,23 +40,26 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
         Invoke(Initialise, InitialiseDelaySeconds);
     }
 
+    /// <summary>
+    /// Chooses and loads the language. Runs once: a tip or dialog needing a text before the delayed
+    /// start (a game opened straight from the command line) calls it early through
+    /// <see cref="TextWithTagNow"/>, and the delayed call then finds nothing left to do.
+    /// </summary>
     public void Initialise()
     {
-        if (!hasInitialised)
+        if (hasInitialised) return;
+        localizationSettings ??= Resources.Load<LocalizationSettings>(SettingsName);
+        if (localizationSettings is { useLocalization: true })
         {
-            localizationSettings ??= Resources.Load<LocalizationSettings>(SettingsName);
-            if (localizationSettings is { useLocalization: true })
-            {
-                CollectUsableLanguages(localizationSettings);
-                isLocalizationSupported = allLocalizedLanaguages.Count > 0;
-                if (isLocalizationSupported) currentLanguage = GetCurrentLanguage();
-            }
-            if (localizationSettings == null) Debug.LogWarning($"localization: no \"{SettingsName}\"; texts stay as built");
+            CollectUsableLanguages(localizationSettings);
+            isLocalizationSupported = allLocalizedLanaguages.Count > 0;
+            if (isLocalizationSupported) currentLanguage = GetCurrentLanguage();
         }
+        if (localizationSettings == null) Debug.LogWarning($"localization: no \"{SettingsName}\"; texts stay as built");
         currentLanguage ??= new LocalizedLanguage { languageName = "English", languageCode = FallbackLanguageCode };
         LoadFallbackTexts();
-        OnLocalizationInitializedEvent?.Invoke(currentLanguage, isLocalizationSupported);
         hasInitialised = true;
+        OnLocalizationInitializedEvent?.Invoke(currentLanguage, isLocalizationSupported);
     }
 
     private void CollectUsableLanguages(LocalizationSettings settings)
@@ -144,6 +147,13 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
 
     /// <summary>The text of <paramref name="key"/> in the current language, or null when there is none.</summary>
     public string? GetTextWithTag(string key) => localizedTags.GetValueOrDefault(key);
+
+    /// <summary>A tag's text for code that shows it at once, choosing the language first if start-up has not yet.</summary>
+    public string? TextWithTagNow(string key)
+    {
+        if (!hasInitialised) Initialise();
+        return GetTextWithTag(key);
+    }
 
     /// <summary>
     /// When start-up fell back to English without loading it, the screens keep their built wording,

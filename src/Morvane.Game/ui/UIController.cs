@@ -298,10 +298,10 @@ public sealed partial class UIController : Singleton<UIController>
     }
 
     public void ShowTipWithTextIdAtPosition(Vector2 tipPosition, Vector2 anchor, string textId)
-        => ShowTipAtPosition(tipPosition, anchor, LocalizationManager.Instance.GetTextWithTag(textId) ?? "");
+        => ShowTipAtPosition(tipPosition, anchor, LocalizationManager.Instance.TextWithTagNow(textId) ?? "");
 
     public void ShowTipWithTextIdAtPosition(Vector2 tipPosition, Vector2 anchor, string textId, float duration)
-        => ShowTipAtPosition(tipPosition, anchor, LocalizationManager.Instance.GetTextWithTag(textId) ?? "", duration);
+        => ShowTipAtPosition(tipPosition, anchor, LocalizationManager.Instance.TextWithTagNow(textId) ?? "", duration);
 
     public void ShowTipAtPosition(Vector2 tipPosition, Vector2 anchor, string text)
     {

@@ -189,6 +189,20 @@ public sealed class ScreenStackTests
     }
 
     [Fact]
+    public void A_tip_shown_before_the_language_is_chosen_still_has_its_text()
+    {
+        // A game opened straight from the command line shows its first tip in the first frame,
+        // before the delayed language start has run.
+        using var h = new GameHarness();
+        var started = 0;
+        Morvane.Localization.LocalizationManager.OnLocalizationInitializedEvent += (_, _) => started++;
+        Ui(h).ShowTimeModeTip();
+        Assert.Equal("Clear lines to win extra seconds", Ui(h).tipView!.txtTip!.text);
+        h.Step(0.5f);
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
     public void The_bomb_tip_sits_above_the_bottom_edge_and_leaves_after_its_time()
     {
         using var h = AtHome();
