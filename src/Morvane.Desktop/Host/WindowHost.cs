@@ -26,6 +26,7 @@ public sealed class WindowHost : IDisposable
     private readonly RaylibAudioOutput _audio;
     private readonly SceneQuads _scene;
     private QuadList _presented = new();
+    private readonly Quad[] _bars = new Quad[8];
     private readonly World _world;
     private readonly uint _white;
 
@@ -251,8 +252,9 @@ public sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginScissorMode(_view.x, _view.y, _view.width, _view.height);
         var items = current.items;
+        DrawSideBars(items);
+        Raylib.BeginScissorMode(_view.x, _view.y, _view.width, _view.height);
         // an opaque plain backdrop over the whole view is a clear, which costs software GL far less
         if (items.Length > 0 && IsBackdrop(items[0], _view, _white))
         {
@@ -277,6 +279,13 @@ public sealed class WindowHost : IDisposable
         _presented = current;
     }
 
+    /// <summary>The window around the view shows the view's backdrop running on, not black; a few quads, no blur.</summary>
+    private void DrawSideBars(ReadOnlySpan<Quad> items)
+    {
+        var count = _view.SideBars(items, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _bars);
+        if (count > 0) QuadSubmitter.Submit(_bars.AsSpan(0, count));
+    }
+
     public static bool IsBackdrop(in Quad q, Letterbox view, uint white)
         => q.texture == white && q.color >> 24 == 255
            && q.x0 == q.x1 && q.x2 == q.x3 && q.y0 == q.y3 && q.y1 == q.y2
@@ -286,10 +295,10 @@ public sealed class WindowHost : IDisposable
     private void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
+        // the whole window, side bars included: a wide window is judged by what it shows around the view
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            Raylib.ImageCrop(ref image, new Rectangle(_view.x, _view.y, _view.width, _view.height));
             var full = Path.GetFullPath(path);
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);

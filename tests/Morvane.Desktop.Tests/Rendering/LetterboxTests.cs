@@ -25,6 +25,52 @@ public class LetterboxTests
         Assert.False(box.Contains(369, 100));
         Assert.False(box.Contains(910, 100));
     }
+
+    private static Quad Upright(float x0, float y0, float x1, float y1, float u0 = 0, float v0 = 0, float u1 = 1, float v1 = 1) => new()
+    {
+        texture = 7, color = 0x80336699u,
+        x0 = x0, y0 = y0, u0 = u0, v0 = v0, x1 = x0, y1 = y1, u1 = u0, v1 = v1,
+        x2 = x1, y2 = y1, u2 = u1, v2 = v1, x3 = x1, y3 = y0, u3 = u1, v3 = v0,
+    };
+
+    [Fact]
+    public void The_side_bars_carry_on_what_spans_the_view_with_its_picture_clamped_at_the_view_edge()
+    {
+        var box = Letterbox.Fit(1280, 960); // view at x 370..910
+        Quad[] frame =
+        [
+            Upright(370, 0, 910, 960),            // the backdrop
+            Upright(400, 100, 600, 200),          // a button: stays inside
+            Upright(270, -10, 1010, 970, 0.2f),   // a dim a little larger than the view
+        ];
+        var bars = new Quad[8];
+        var n = box.SideBars(frame, 1280, 960, bars);
+
+        Assert.Equal(4, n);
+        var (left, right) = (bars[0], bars[1]);
+        Assert.Equal((0f, 370f, 0f, 960f), (left.x0, left.x3, left.y0, left.y1));
+        Assert.Equal((910f, 1280f), (right.x0, right.x3));
+        Assert.All(new[] { left.u0, left.u1, left.u2, left.u3 }, u => Assert.Equal(0f, u));
+        Assert.All(new[] { right.u0, right.u1, right.u2, right.u3 }, u => Assert.Equal(1f, u));
+        Assert.Equal((0f, 1f), (left.v0, left.v1)); // the wash runs on top to bottom
+        Assert.Equal((7u, 0x80336699u), (left.texture, left.color));
+        // the larger quad is clamped where the view ends, not at its own edge
+        Assert.Equal(0.2f + 100f / 740f * 0.8f, bars[2].u0, 4);
+        Assert.Equal((-10f, 970f), (bars[2].y0, bars[2].y1));
+    }
+
+    [Fact]
+    public void A_tall_window_gets_bars_above_and_below_and_a_fitting_window_none()
+    {
+        var tall = Letterbox.Fit(540, 1200); // view at y 120..1080
+        var bars = new Quad[2];
+        Assert.Equal(2, tall.SideBars([Upright(0, 120, 540, 1080)], 540, 1200, bars));
+        Assert.Equal((0f, 120f, 0f, 0f), (bars[0].y0, bars[0].y1, bars[0].v0, bars[0].v1));
+        Assert.Equal((1080f, 1200f, 1f, 1f), (bars[1].y0, bars[1].y1, bars[1].v0, bars[1].v3));
+        Assert.Equal(0, Letterbox.Fit(540, 960).SideBars([Upright(0, 0, 540, 960)], 540, 960, bars));
+        // no room left: the rest are dropped, never written past the end
+        Assert.Equal(2, tall.SideBars([Upright(0, 120, 540, 1080), Upright(0, 0, 540, 1200)], 540, 1200, bars));
+    }
 }
 
 public class BackdropTests
