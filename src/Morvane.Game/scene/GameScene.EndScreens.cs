@@ -107,11 +107,15 @@ public sealed partial class GameScene
         over.txtReward = amount;
         over.rewardAnimation = GemShower(reward.transform);
 
-        EndRoundButton("HomeButton", p, 170, Art.AccentButton, "home", () => over.OnHomeButtonPressed(), new Vector2(-145, -370));
-        EndRoundButton("ReplayButton", p, 230, Art.PopUpButton, "replay", () => over.OnReplayButtonPressed(), new Vector2(115, -370));
+        var home = EndRoundButton("HomeButton", p, 170, Art.AccentButton, "home", () => over.OnHomeButtonPressed(), new Vector2(-145, -370));
+        var replay = EndRoundButton("ReplayButton", p, 230, Art.PopUpButton, "replay", () => over.OnReplayButtonPressed(), new Vector2(115, -370));
         // Continue only holds touches for a moment and has nothing to carry on to, so players never see it.
         var proceed = EndRoundButton("ContinueButton", p, 170, Art.AccentButton, "play", () => over.OnContinueButtonPressed(), new Vector2(0, -560));
         proceed.gameObject.SetActive(false);
+        var closeUp = panel.gameObject.AddComponent<CardCloseUp>();
+        closeUp.row = reward.gameObject;
+        closeUp.rowHeight = 170f;
+        closeUp.below.AddRange([(RectTransform)home.transform, (RectTransform)replay.transform, (RectTransform)proceed.transform]);
 
         over.bestScoreApplause = BuildApplause(screen.transform, score);
         EndScreenClips.AddScreenStates(screen.AddComponent<Animator>(), group, p);
