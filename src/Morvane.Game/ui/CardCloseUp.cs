@@ -3,8 +3,9 @@ using Morvane.Engine;
 namespace Morvane;
 
 /// <summary>
-/// Closes a card up around a row that is hidden: the card's bottom edge rises by the row's height and
-/// what sits below the row rises with it, so no empty band is left where the row would be.
+/// Closes a card up around a row that is hidden: the card loses the row's height, what sits above the
+/// row comes down and what sits below it rises by half of it each, so the card stays centred where it
+/// was and no empty band is left where the row would be.
 /// </summary>
 public sealed class CardCloseUp : Behaviour
 {
@@ -21,10 +22,8 @@ public sealed class CardCloseUp : Behaviour
         var closed = !row.activeSelf;
         if (closed == _closed) return;
         _closed = closed;
-        // the top edge stays where it is: the centre moves half the height, each child the other way
         var half = (closed ? rowHeight : -rowHeight) / 2f;
         card.sizeDelta = new Vector2(card.sizeDelta.x, card.sizeDelta.y - 2f * half);
-        card.anchoredPosition = new Vector2(card.anchoredPosition.x, card.anchoredPosition.y + half);
         for (var i = 0; i < card.childCount; i++)
         {
             if (card.GetChild(i) is not RectTransform child || child.gameObject == row) continue;
