@@ -23,6 +23,8 @@ public sealed class Analytics : Singleton<Analytics>
     public const string MUSIC_KEY = "music";
     public const string SOUND_EFFECT_KEY = "sound_effect";
     public const string HAPTIC_KEY = "haptic";
+    public const string SYMBOLS_ON_BLOCKS_KEY = "symbols_on_blocks";
+    public const string REDUCE_MOTION_KEY = "reduce_motion";
     public const string VIRTUAL_CURRENCY_NAME = "gems";
     public const string MODE_CLASSIC_VALUE = "classic";
     public const string MODE_EXPLOSITION_VALUE = "blast";

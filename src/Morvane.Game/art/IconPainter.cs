@@ -14,6 +14,7 @@ internal static class IconPainter
         "music_on", "music_off", "vibration", "trophy", "clock", "heart", "plus",
         "check", "lock",
         "vibration_off", "bell", "bell_off", "globe", "news", "palette", "help", "shield", "grid", "hand",
+        "symbols", "motion", "toggle_on", "toggle_off",
     };
 
     public static bool Paint(PixelBuffer buffer, string icon, Color color)
@@ -214,6 +215,25 @@ internal static class IconPainter
                 return (x, y) => Sdf.Union(
                     Sdf.Union(Box(x, y, 0.34f, 0.34f, 0.11f, 0.11f, 0.03f), Box(x, y, 0.66f, 0.34f, 0.11f, 0.11f, 0.03f)),
                     Sdf.Union(Box(x, y, 0.34f, 0.66f, 0.11f, 0.11f, 0.03f), Box(x, y, 0.66f, 0.66f, 0.11f, 0.11f, 0.03f)));
+            case "symbols":
+            {
+                // Four of the block symbols, the switch's promise in miniature.
+                var tri = P(0.68f, 0.2f, 0.84f, 0.45f, 0.52f, 0.45f);
+                return (x, y) => Sdf.Union(
+                    Sdf.Union(Disc(x, y, 0.32f, 0.33f, 0.13f), Sdf.Polygon(x, y, tri) - s * 0.015f),
+                    Sdf.Union(Box(x, y, 0.32f, 0.68f, 0.12f, 0.12f, 0.025f),
+                        Sdf.Union(Line(x, y, 0.58f, 0.58f, 0.78f, 0.78f, pen * 0.9f), Line(x, y, 0.58f, 0.78f, 0.78f, 0.58f, pen * 0.9f))));
+            }
+            case "motion":
+                // A ball trailing speed lines: the movement the switch calms.
+                return (x, y) => Sdf.Union(Disc(x, y, 0.64f, 0.5f, 0.17f),
+                    Sdf.Union(Line(x, y, 0.18f, 0.5f, 0.38f, 0.5f, pen * 0.8f),
+                        Sdf.Union(Line(x, y, 0.24f, 0.36f, 0.4f, 0.36f, pen * 0.8f), Line(x, y, 0.24f, 0.64f, 0.4f, 0.64f, pen * 0.8f))));
+            case "toggle_on":
+                // Filled with the knob to the right; "off" is only an outline, so the state reads without colour.
+                return (x, y) => Sdf.Subtract(Box(x, y, 0.5f, 0.5f, 0.42f, 0.23f, 0.23f), Disc(x, y, 0.69f, 0.5f, 0.16f));
+            case "toggle_off":
+                return (x, y) => Sdf.Union(MathF.Abs(Box(x, y, 0.5f, 0.5f, 0.42f - 0.02f, 0.23f - 0.02f, 0.21f)) - pen * 0.6f, Disc(x, y, 0.31f, 0.5f, 0.13f));
             default:
                 return null;
         }

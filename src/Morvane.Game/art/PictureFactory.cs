@@ -19,7 +19,7 @@ public static class PictureFactory
         int Size(int usual) => recipe.size > 0 ? Math.Min(recipe.size, 1024) : usual;
         return recipe.kind switch
         {
-            "block" => Plain(Block(name, color, Size(BlockSize))),
+            "block" when recipe.icon is null || Array.IndexOf(BlockSymbol.Names, recipe.icon) >= 0 => Plain(Block(name, color, Size(BlockSize), recipe.icon)),
             "cell" => Plain(EmptyCell(name, color, Size(BlockSize))),
             "bomb" => Plain(Bomb(name, color, Size(BlockSize))),
             "plate" => BoardPlate(name, color, Size(96)),
@@ -39,7 +39,8 @@ public static class PictureFactory
 
     private static Sprite Plain(Texture2D texture) => new(texture.name, texture);
 
-    public static Texture2D Block(string name, Color color, int size = BlockSize)
+    /// <param name="symbol">A <see cref="BlockSymbol"/> drawn on the face, for players who cannot rely on colour; null for none.</param>
+    public static Texture2D Block(string name, Color color, int size = BlockSize, string? symbol = null)
     {
         var buffer = new PixelBuffer(size, size);
         float s = size, c = s / 2f, margin = s * 0.03f, half = c - margin, radius = s * 0.19f;
@@ -59,6 +60,7 @@ public static class PictureFactory
         float glossTop = margin + bevel * 0.85f, glossBottom = c - s * 0.02f, glossHalf = half - bevel * 1.05f;
         buffer.Fill((x, y) => Sdf.RoundBox(x, y, c, (glossTop + glossBottom) / 2f, glossHalf, (glossBottom - glossTop) / 2f, radius * 0.55f),
             (_, y, _) => new Color(1, 1, 1, 0.2f * (1f - (y - glossTop) / (glossBottom - glossTop))));
+        if (symbol is not null) BlockSymbol.Paint(buffer, symbol, color);
         // A glint in the upper-left corner of the bevel.
         buffer.Fill((x, y) => Sdf.Segment(x, y, margin + radius * 0.75f, margin + bevel * 0.45f, margin + s * 0.3f, margin + bevel * 0.45f, s * 0.022f),
             new Color(1, 1, 1, 0.55f));

@@ -5,8 +5,8 @@ namespace Morvane.Utils;
 
 /// <summary>
 /// What a generated picture is, as data: its kind ("block", "cell", "bomb", "plate", "panel", "button",
-/// "roundButton", "pill", "circle", "ring", "star", "gem", "backdrop", "icon"), the icon for an icon,
-/// its colour and its size in pixels (0 for the kind's usual size).
+/// "roundButton", "pill", "circle", "ring", "star", "gem", "backdrop", "icon"), the icon for an icon (or
+/// the symbol drawn on a block), its colour and its size in pixels (0 for the kind's usual size).
 /// </summary>
 public sealed class PictureRecipe
 {

@@ -3,8 +3,9 @@ using Morvane.Engine;
 namespace Morvane;
 
 /// <summary>
-/// Repaints the board and the pieces waiting in their slots when the theme changes. Cells and pieces
-/// keep the tag of what they show, so one pass over them is enough; nothing else of the game moves.
+/// Repaints the board and the pieces waiting in their slots when the theme changes or symbols on blocks
+/// are turned on or off. Cells and pieces keep the tag of what they show, so one pass over them is
+/// enough; nothing else of the game moves.
 /// </summary>
 public sealed class BoardThemeFollower : Behaviour
 {
@@ -12,14 +13,20 @@ public sealed class BoardThemeFollower : Behaviour
     public BlockShapesController? shapes;
 
     private Action<string>? _onThemeChanged;
+    private Action<bool>? _onSymbolsChanged;
 
     protected override void OnEnable()
     {
         ThemeManager.OnThemeChangedEvent += _onThemeChanged ??= ThemeManager_OnThemeChangedEvent;
+        AccessibilityOptions.OnSymbolsOnBlocksChangedEvent += _onSymbolsChanged ??= _ => Repaint();
         Repaint();
     }
 
-    protected override void OnDisable() => ThemeManager.OnThemeChangedEvent -= _onThemeChanged;
+    protected override void OnDisable()
+    {
+        ThemeManager.OnThemeChangedEvent -= _onThemeChanged;
+        AccessibilityOptions.OnSymbolsOnBlocksChangedEvent -= _onSymbolsChanged;
+    }
 
     private void ThemeManager_OnThemeChangedEvent(string themeName) => Repaint();
 

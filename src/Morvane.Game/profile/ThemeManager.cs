@@ -35,6 +35,8 @@ public sealed class ThemeManager : Singleton<ThemeManager>
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly HashSet<UITheme> _checked = new();
     private readonly HashSet<UITheme> _complete = new();
+    // Block pictures with their colour's symbol, kept beside the plain ones so flipping the switch back is free.
+    private readonly Dictionary<SpriteThemeTag, Sprite?> _withSymbol = new();
     private UITheme? _fallback;
 
     protected override void Awake()
@@ -64,9 +66,7 @@ public sealed class ThemeManager : Singleton<ThemeManager>
     public void PaintListedThemes()
     {
         var recipes = new List<PictureRecipe>();
-        foreach (var config in GetListedThemes())
-            foreach (var tag in config.uiTheme!.spriteTags)
-                if (tag.tagSprite is null && tag.picture is not null) recipes.Add(tag.picture);
+        foreach (var config in GetListedThemes()) AddUnpainted(recipes, config.uiTheme!, config.themeName);
         var cache = PictureCache.For(gameObject.world);
         cache.Adopt(cache.PaintAhead(recipes));
     }
@@ -187,9 +187,19 @@ public sealed class ThemeManager : Singleton<ThemeManager>
     {
         var cache = PictureCache.For(gameObject.world);
         var recipes = new List<PictureRecipe>();
-        foreach (var tag in theme.spriteTags)
-            if (tag.tagSprite is null && tag.picture is not null) recipes.Add(tag.picture);
+        AddUnpainted(recipes, theme, currentThemeName);
         if (recipes.Count > 1) cache.Adopt(cache.PaintAhead(recipes));
+    }
+
+    /// <summary>The recipes of a theme's pictures not painted yet, as that theme shows them (with symbols or without).</summary>
+    private void AddUnpainted(List<PictureRecipe> recipes, UITheme theme, string themeName)
+    {
+        var symbols = AccessibilityOptions.SymbolsOnBlocksIn(themeName);
+        foreach (var tag in theme.spriteTags)
+        {
+            if (symbols && SymbolRecipe(tag) is { } marked) { if (!_withSymbol.ContainsKey(tag)) recipes.Add(marked); }
+            else if (tag.tagSprite is null && tag.picture is not null) recipes.Add(tag.picture);
+        }
     }
 
     public UITheme? GetCurrentTheme() => currentUITheme;
@@ -211,7 +221,7 @@ public sealed class ThemeManager : Singleton<ThemeManager>
         var tags = currentUITheme?.spriteTags;
         if (tags is not null)
             foreach (var tag in tags)
-                if (tag.tagName == spriteTag) return tag.tagSprite ??= Paint(tag);
+                if (tag.tagName == spriteTag) return Pick(tag, AccessibilityOptions.SymbolsOnBlocksIn(currentThemeName));
         ReportMissing("sprite", spriteTag);
         return null;
     }
@@ -219,20 +229,35 @@ public sealed class ThemeManager : Singleton<ThemeManager>
     /// <summary>What the current theme's pictures are, for painting them ahead of first use.</summary>
     public IEnumerable<PictureRecipe> CurrentPictureRecipes()
     {
+        var symbols = AccessibilityOptions.SymbolsOnBlocksIn(currentThemeName);
         foreach (var tag in currentUITheme?.spriteTags ?? [])
-            if (tag.picture is not null) yield return tag.picture;
+            if (tag.picture is not null) yield return symbols && SymbolRecipe(tag) is { } marked ? marked : tag.picture;
     }
 
     /// <summary>A picture of any theme, current or not (the selection screen previews each theme in its own pictures).</summary>
     public Sprite? GetSpriteOf(ThemeConfig config, string spriteTag)
     {
         foreach (var tag in config.uiTheme?.spriteTags ?? [])
-            if (tag.tagName == spriteTag) return tag.tagSprite ??= Paint(tag);
+            if (tag.tagName == spriteTag) return Pick(tag, AccessibilityOptions.SymbolsOnBlocksIn(config.themeName));
         return null;
     }
 
     /// <summary>The board and the pieces ask here; it reads the same sprite tags as every other element.</summary>
     public Sprite? GetBlockSpriteWithTag(string spriteTag) => GetThemeSpriteWithTag(spriteTag);
+
+    /// <summary>A tag's picture, or for a block colour with symbols on, the same block with its colour's symbol.</summary>
+    private Sprite? Pick(SpriteThemeTag tag, bool symbols)
+    {
+        if (!symbols || SymbolRecipe(tag) is not { } marked) return tag.tagSprite ??= Paint(tag);
+        if (!_withSymbol.TryGetValue(tag, out var sprite)) _withSymbol[tag] = sprite = PictureCache.For(gameObject.world).Get(marked);
+        return sprite;
+    }
+
+    /// <summary>The recipe of a block tag's symbol variant; null for every picture that is not a block colour.</summary>
+    private static PictureRecipe? SymbolRecipe(SpriteThemeTag tag)
+        => tag.picture is { kind: "block", icon: null } plain && BlockSymbol.For(tag.tagName) is { } symbol
+            ? new PictureRecipe(plain.kind, plain.color, plain.size, symbol)
+            : null;
 
     private Sprite? Paint(SpriteThemeTag tag)
     {

@@ -51,10 +51,10 @@ public sealed partial class GameScene
 
     private void BuildSettingsScreen()
     {
-        var (screen, card) = Dialog("Settings", new Vector2(920, 1320), "txtSettings");
+        var (screen, card) = Dialog("Settings", new Vector2(920, 1540), "txtSettings");
         var settings = screen.AddComponent<SettingsScreen>();
 
-        var switches = UiFactory.Rect("Switches", card, new Vector2(800, 220), new Vector2(0, 465));
+        var switches = UiFactory.Rect("Switches", card, new Vector2(800, 220), new Vector2(0, 575));
         // A switch the build leaves out closes up, so the row stays centred.
         switches.gameObject.AddComponent<HorizontalLayoutGroup>().spacing = 50;
         var sound = SwitchButton<SoundButton>("SoundButton", switches, -300, "txtSound", "sound_on", "sound_off");
@@ -71,8 +71,16 @@ public sealed partial class GameScene
         notification.component.notificationOnSprite = notification.on; notification.component.notificationOffSprite = notification.off;
         settings.vibrationToggleButton = vibration.button.gameObject;
 
+        // The comfort switches have long names, so they get whole rows rather than round buttons.
+        var symbols = ComfortSwitch<SymbolsOnBlocksButton>("SymbolsOnBlocksButton", card, 395, "txtSymbolsOnBlocks", "symbols");
+        symbols.component.btnSymbols = symbols.button; symbols.component.btnSymbolsImage = symbols.knob;
+        symbols.component.symbolsOnSprite = symbols.on; symbols.component.symbolsOffSprite = symbols.off;
+        var motion = ComfortSwitch<ReduceMotionButton>("ReduceMotionButton", card, 275, "txtReduceMotion", "motion");
+        motion.component.btnReduceMotion = motion.button; motion.component.btnReduceMotionImage = motion.knob;
+        motion.component.reduceMotionOnSprite = motion.on; motion.component.reduceMotionOffSprite = motion.off;
+
         // The links stack in a column, so a link the build leaves out closes up instead of leaving a hole.
-        var links = UiFactory.Rect("Links", card, new Vector2(LinkSize.x, 0), new Vector2(0, 330));
+        var links = UiFactory.Rect("Links", card, new Vector2(LinkSize.x, 0), new Vector2(0, 200));
         links.pivot = new Vector2(0.5f, 1f);
         var column = links.gameObject.AddComponent<VerticalLayoutGroup>();
         column.spacing = 18;
@@ -83,7 +91,7 @@ public sealed partial class GameScene
         settings.dataSettingsOption = Link("DataSettingsButton", links, "txtDataSettings", Art.Icon("heart"), Art.NeutralButton, settings.OnDataSettingsButtonPressed);
         settings.otherGames = Link("OtherGamesButton", links, "txtOtherGames", Art.Icon("grid"), Art.AccentButton, settings.OnOtherGamesButtonPressed);
 
-        settings.txtVersion = UiFactory.Text("Version", card, new Vector2(700, 56), "", 34, Art.Muted, new Vector2(0, -590));
+        settings.txtVersion = UiFactory.Text("Version", card, new Vector2(700, 56), "", 34, Art.Muted, new Vector2(0, -690));
         CloseButton(card, settings.OnCloseButtonPressed);
         uiController.settingScreen = screen;
     }
@@ -95,6 +103,19 @@ public sealed partial class GameScene
         var icon = UiFactory.Image("Icon", button.transform, new Vector2(92, 92), Art.Icon(onIcon), Art.ButtonText, new Vector2(0, 4));
         UiFactory.Text("Caption", button.transform, new Vector2(196, 50), "", 34, Art.Ink, new Vector2(0, -104)).Localized(captionTag);
         return (button.gameObject.AddComponent<T>(), button, icon, Art.Icon(onIcon), Art.Icon(offIcon));
+    }
+
+    /// <summary>A row with the option's icon and name on the left and an on/off switch picture on the right.</summary>
+    private static (T component, Button button, Image knob, Sprite? on, Sprite? off) ComfortSwitch<T>(
+        string name, RectTransform card, float y, string captionTag, string icon) where T : SwitchButton, new()
+    {
+        var size = new Vector2(LinkSize.x, 104);
+        var button = PlainButton(name, card, size, Art.Button, Art.SoftRow, new Vector2(0, y));
+        UiFactory.Image("Icon", button.transform, new Vector2(72, 72), Art.Icon(icon), Art.Ink, new Vector2(-size.x / 2 + 62, 4));
+        UiFactory.Text("Caption", button.transform, new Vector2(440, 70), "", 42, Art.Ink, new Vector2(-size.x / 2 + 114 + 220, 4), TextAnchor.MiddleLeft)
+            .Localized(captionTag);
+        var knob = UiFactory.Image("Switch", button.transform, new Vector2(120, 120), Art.Icon("toggle_off"), Art.PopUpButton, new Vector2(size.x / 2 - 80, 4));
+        return (button.gameObject.AddComponent<T>(), button, knob, Art.Icon("toggle_on"), Art.Icon("toggle_off"));
     }
 
     private static GameObject Link(string name, RectTransform column, string labelTag, ThemeSprite icon, ThemeColor color, Action onClick)
