@@ -306,6 +306,19 @@ public class GamePlayUI : Singleton<GamePlayUI>, IBoardSession, IPlayableGame
         if (screen != null) screen.Activate(true);
     }
 
+    /// <summary>
+    /// A player who turns to another window comes back to a paused game: the Timed clock and the
+    /// bombs wait, and a piece in the hand goes back to its slot rather than dropping on return.
+    /// </summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || IsLossDecided || !UIController.Instance.IsGamePlay()) return;
+        var screen = UIController.Instance.pauseGameScreen;
+        if (screen == null) return;
+        gamePlay?.blockShapeController?.ReturnHeldPieces();
+        screen.Activate(true);
+    }
+
     public void PauseGame() => OnGamePausedEvent?.Invoke(currentGameMode, true);
 
     public void ResumeGame() => OnGamePausedEvent?.Invoke(currentGameMode, false);
