@@ -14,6 +14,7 @@ public static class Program
         }
         if (options.help) { Console.WriteLine(CommandLine.Usage); return 0; }
         if (options.checkImagePath != null) return ImageCheck.Run(options.checkImagePath, Console.Out);
+        if (options.writeIconPath != null) return WindowIcon.Write(options.writeIconPath, Console.Out);
         // Every other way of running opens a window, and raylib crashes without a display to open it on.
         var opensWindow = options.benchChild != null || options.bench || !options.headless;
         if (opensWindow && !DisplayCheck.HasDisplay())

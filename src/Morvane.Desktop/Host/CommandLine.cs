@@ -47,6 +47,7 @@ public static class CommandLine
           --remote-config SRC remote values from an http(s) address or a JSON file
           --bench             measure start-up, frame cost, CPU and memory, print them and exit
           --check-image FILE  exit 0 when FILE is a PNG with more than one colour, 1 otherwise
+          --write-icon FILE   write the game's icon as a PNG at FILE and exit
           --help              show this text
         """;
 
@@ -119,6 +120,11 @@ public static class CommandLine
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);
                     options.checkImagePath = value;
                     break;
+                case "--write-icon":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    if (value.Trim().Length == 0) return Fail("--write-icon needs a file name", out error);
+                    options.writeIconPath = value;
+                    break;
                 case "--seed":
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
@@ -143,6 +149,7 @@ public static class CommandLine
                         return Fail($"--size must be at least {HostOptions.MinimumWidth}x{HostOptions.MinimumHeight}", out error);
                     options.width = w;
                     options.height = h;
+                    options.sizeGiven = true;
                     break;
                 case "--mode":
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);

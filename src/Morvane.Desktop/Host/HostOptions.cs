@@ -16,6 +16,8 @@ public sealed class HostOptions
     public bool headless;
     public int width = DefaultWidth;
     public int height = DefaultHeight;
+    /// <summary>The size came from --size, so it wins over the size the window had last time.</summary>
+    public bool sizeGiven;
     public bool mute;
     public bool bench;
     public bool help;
@@ -36,6 +38,9 @@ public sealed class HostOptions
 
     /// <summary>Checks that a PNG is not blank and exits; CI's smoke run uses it.</summary>
     public string? checkImagePath;
+
+    /// <summary>Writes the game's icon as a PNG and exits; the packages take it from there.</summary>
+    public string? writeIconPath;
 
     // Hidden: one measurement run that the --bench parent starts as a child of the same executable.
     public string? benchChild;

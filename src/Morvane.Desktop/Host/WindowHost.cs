@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Morvane.Engine;
+using Morvane.Utils;
 using Raylib_cs;
 using EngineVector2 = Morvane.Engine.Vector2;
 
@@ -18,6 +19,7 @@ public sealed class WindowHost : IDisposable
     private const int RedrawAtLeastEvery = 30; // frames; a safety net for windows the system lost
 
     private readonly HostOptions _options;
+    private readonly RememberedWindow _window;
     private readonly HostSession _session;
     private readonly FrameProbe? _probe;
     private readonly FramePacer _pacer = new();
@@ -49,8 +51,11 @@ public sealed class WindowHost : IDisposable
         // The scene is plain data until the first frame draws it, so it is built while the window and
         // GL start, which take about as long; start-up then costs the longer of the two, not the sum.
         var clock = Stopwatch.StartNew();
+        var window = new RememberedWindow(options, session.dataDirectory, new DataFiles(), session.log);
+        (options.width, options.height) = (window.openingWidth, window.openingHeight);
         var metrics = LoadMetrics(session.log);
         var building = Task.Run(() => BuildWorld(session, options, buildScene, metrics, clock));
+        var icon = Task.Run(() => AppIcon.Paint(WindowIcon.WindowSize));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.width, options.height, Title);
         if (!Raylib.IsWindowReady())
@@ -61,7 +66,9 @@ public sealed class WindowHost : IDisposable
         }
         try
         {
-            using var host = new WindowHost(options, session, probe, metrics, building);
+            WindowIcon.Apply(icon.GetAwaiter().GetResult());
+            window.Apply();
+            using var host = new WindowHost(options, session, probe, metrics, building, window);
             return host.Loop();
         }
         finally
@@ -80,9 +87,10 @@ public sealed class WindowHost : IDisposable
         return world;
     }
 
-    private WindowHost(HostOptions options, HostSession session, FrameProbe? probe, IFontMetrics metrics, Task<World> building)
+    private WindowHost(HostOptions options, HostSession session, FrameProbe? probe, IFontMetrics metrics, Task<World> building, RememberedWindow window)
     {
         _options = options;
+        _window = window;
         _session = session;
         _probe = probe;
         Raylib.SetWindowMinSize(HostOptions.MinimumWidth, HostOptions.MinimumHeight);
@@ -150,6 +158,7 @@ public sealed class WindowHost : IDisposable
         }
         if (_options.screenshotPath != null && !_screenshotSaved)
             _session.log.Write(LogLevel.Error, $"no frame was drawn, so no screenshot was saved to {_options.screenshotPath}");
+        _window.Save();
         _session.Quit();
         return _options.screenshotPath != null && !_screenshotSaved ? 1 : 0;
     }
@@ -166,6 +175,7 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11)
             || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
         {
+            _window.BeforeFullscreenToggle();
             Raylib.ToggleBorderlessWindowed();
             _forceRedraw = true;
         }

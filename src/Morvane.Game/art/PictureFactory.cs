@@ -43,28 +43,36 @@ public static class PictureFactory
     public static Texture2D Block(string name, Color color, int size = BlockSize, string? symbol = null)
     {
         var buffer = new PixelBuffer(size, size);
-        float s = size, c = s / 2f, margin = s * 0.03f, half = c - margin, radius = s * 0.19f;
+        PaintBlock(buffer, 0f, 0f, size, color);
+        return buffer.ToTexture(name);
+    }
+
+    /// <summary>A block in the square of side <paramref name="s"/> whose upper-left corner is (left, top).</summary>
+    internal static void PaintBlock(PixelBuffer buffer, float left, float top, float s, Color color)
+    {
+        float c = s / 2f, margin = s * 0.03f, half = c - margin, radius = s * 0.19f;
+        float cx = left + c, cy = top + c, faceTop = top + margin;
         float bevel = s * 0.1f, outlineWidth = MathF.Max(1.2f, s * 0.012f);
-        PixelBuffer.Shape body = (x, y) => Sdf.RoundBox(x, y, c, c, half, half, radius);
-        Color top = Shades.Lighten(color, 0.2f), bottom = Shades.Darken(color, 0.16f);
+        PixelBuffer.Shape body = (x, y) => Sdf.RoundBox(x, y, cx, cy, half, half, radius);
+        Color light = Shades.Lighten(color, 0.2f), deep = Shades.Darken(color, 0.16f);
         Color rimLight = Shades.Lighten(color, 0.62f), rimDark = Shades.Darken(color, 0.55f), outline = Shades.Darken(color, 0.7f);
 
         buffer.Fill(body, (x, y, d) =>
         {
-            var face = Color.Lerp(top, bottom, (y - margin) / (2f * half));
+            var face = Color.Lerp(light, deep, (y - faceTop) / (2f * half));
             var shaded = Bevel.Shade(body, x, y, d, face, rimLight, rimDark, bevel, 0.9f);
             return Color.Lerp(shaded, outline, 1f - Sdf.SmoothStep(0f, outlineWidth, -d));
         });
 
         // A soft sheen over the upper half of the face, strongest at its top.
-        float glossTop = margin + bevel * 0.85f, glossBottom = c - s * 0.02f, glossHalf = half - bevel * 1.05f;
-        buffer.Fill((x, y) => Sdf.RoundBox(x, y, c, (glossTop + glossBottom) / 2f, glossHalf, (glossBottom - glossTop) / 2f, radius * 0.55f),
+        float glossTop = faceTop + bevel * 0.85f, glossBottom = cy - s * 0.02f, glossHalf = half - bevel * 1.05f;
+        buffer.Fill((x, y) => Sdf.RoundBox(x, y, cx, (glossTop + glossBottom) / 2f, glossHalf, (glossBottom - glossTop) / 2f, radius * 0.55f),
             (_, y, _) => new Color(1, 1, 1, 0.2f * (1f - (y - glossTop) / (glossBottom - glossTop))));
         if (symbol is not null) BlockSymbol.Paint(buffer, symbol, color);
         // A glint in the upper-left corner of the bevel.
-        buffer.Fill((x, y) => Sdf.Segment(x, y, margin + radius * 0.75f, margin + bevel * 0.45f, margin + s * 0.3f, margin + bevel * 0.45f, s * 0.022f),
+        float glintY = faceTop + bevel * 0.45f;
+        buffer.Fill((x, y) => Sdf.Segment(x, y, left + margin + radius * 0.75f, glintY, left + margin + s * 0.3f, glintY, s * 0.022f),
             new Color(1, 1, 1, 0.55f));
-        return buffer.ToTexture(name);
     }
 
     /// <summary>An empty board cell: a slightly sunken rounded square, quiet next to the blocks.</summary>

@@ -18,7 +18,7 @@ public class CommandLineTests
         Assert.Equal(120, o.frames);
         Assert.Equal("out/a.png", o.screenshotPath);
         Assert.Equal((720, 1280), (o.width, o.height));
-        Assert.True(o.mute && o.autoplay);
+        Assert.True(o.mute && o.autoplay && o.sizeGiven);
         Assert.Equal("Timed", o.mode);
         Assert.Equal(3, o.games);
         Assert.Equal("FR", o.language);
@@ -30,6 +30,7 @@ public class CommandLineTests
     {
         var d = Parse();
         Assert.Equal((540, 960), (d.width, d.height));
+        Assert.False(d.sizeGiven);
         Assert.Null(d.frames);
         var o = Parse("--frames=5", "--size=360x640", "--headless");
         Assert.Equal(5, o.frames);
@@ -96,7 +97,7 @@ public class CommandLineTests
     public void The_usage_names_every_public_flag()
     {
         foreach (var flag in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "--headless", "--size", "--mute",
-                                     "--bench", "--help", "--mode", "--lang", "--autoplay", "--games" })
+                                     "--bench", "--help", "--mode", "--lang", "--autoplay", "--games", "--write-icon" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }
