@@ -40,6 +40,9 @@ public sealed class WindowHost : IDisposable
     private bool _focusKnown;
     private bool _focused;
     private bool _pointerHeld;
+    private bool _hovering;
+    private bool _handCursor;
+    private readonly EventSystem? _events;
     private float _lastMouseX, _lastMouseY;
     private bool _drewThisFrame;
     private bool _screenshotSaved;
@@ -111,6 +114,7 @@ public sealed class WindowHost : IDisposable
         _world.services.audio = _audio;
         _world.services.screenSize = ViewSize;
         _world.draw = Draw;
+        _events = _world.FindObjectOfType<EventSystem>(includeInactive: true);
         _scene = new SceneQuads(_textures, _font, _white) { particles = new ParticleDrawer(_textures, _white) };
     }
 
@@ -150,6 +154,7 @@ public sealed class WindowHost : IDisposable
             var dt = _pacer.NextDelta();
             // under a full-screen advertisement the world stands still and the host draws on its own
             if (!GameWorld.Frame(_world, dt)) Draw(_world);
+            UpdateCursor();
             if (!_drewThisFrame) Raylib.PollInputEvents();
             _probe?.EndFrame(_frame);
             _frame++;
@@ -226,11 +231,25 @@ public sealed class WindowHost : IDisposable
         if (wheel != 0 && _view.Contains(mx, my)) input.Scroll(_view.WindowToView(mx, my), wheel);
         if (!_pointerHeld)
         {
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left) && _view.Contains(mx, my))
+            var inside = _view.Contains(mx, my) && Raylib.IsCursorOnScreen();
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left) && inside)
             {
                 input.PointerDown(_view.WindowToView(mx, my));
                 _pointerHeld = true;
+                _hovering = true;
                 _lastMouseX = mx; _lastMouseY = my;
+            }
+            else if (inside && (!_hovering || mx != _lastMouseX || my != _lastMouseY))
+            {
+                // a mouse moving without a press hovers: buttons light up under it
+                input.PointerMove(_view.WindowToView(mx, my));
+                _hovering = true;
+                _lastMouseX = mx; _lastMouseY = my;
+            }
+            else if (!inside && _hovering)
+            {
+                input.PointerLeave();
+                _hovering = false;
             }
             return;
         }
@@ -244,6 +263,15 @@ public sealed class WindowHost : IDisposable
             input.PointerUp(_view.WindowToView(mx, my));
             _pointerHeld = false;
         }
+    }
+
+    /// <summary>A hand over anything that takes a click, the arrow elsewhere; raylib is told only of a change.</summary>
+    private void UpdateCursor()
+    {
+        var hand = FullScreenAd == null && _events != null && _events.pointerOverInteractiveButton;
+        if (hand == _handCursor) return;
+        _handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     private bool ScreenshotDue => _options.screenshotPath != null && _options.frames is int limit && _frame == limit - 1;

@@ -16,10 +16,10 @@ public sealed class QuadList
 
     public void Clear() => count = 0;
 
-    public static uint Pack(Color c, float alpha)
+    public static uint Pack(Color c, float alpha, float shade = 1f)
     {
         static uint B(float v) => (uint)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
-        return B(c.r) | B(c.g) << 8 | B(c.b) << 16 | B(c.a * alpha) << 24;
+        return B(c.r * shade) | B(c.g * shade) << 8 | B(c.b * shade) << 16 | B(c.a * alpha) << 24;
     }
 
     /// <summary>An axis-aligned local rectangle; v runs downwards in the texture, y upwards locally.</summary>

@@ -14,6 +14,7 @@ public sealed class SceneQuads
     private readonly uint _white;
     private readonly (int start, int length)[] _lines = new (int, int)[128];
     private Affine2D _worldToWindow;
+    private float _shade = 1f; // a held or hovered button's shade, for the graphics on its own object
 
     public QuadList quads { get; set; } = new();
     public ParticleDrawer? particles;
@@ -42,6 +43,7 @@ public sealed class SceneQuads
     {
         if (!go.activeInHierarchy) return;
         var n = go.componentCount;
+        var worldToWindow = _worldToWindow;
         for (var i = 0; i < n; i++)
         {
             var component = go.ComponentAt(i);
@@ -49,31 +51,48 @@ public sealed class SceneQuads
                 alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
             else if (component is RectMask2D { enabled: true } mask)
                 clip = clip.Intersect(WindowRectOf(mask.rectTransform));
+            else if (component is Button { enabled: true } button)
+                LiftButton(button);
         }
-        if (clip.isEmpty) return; // scrolled wholly out of its mask
+        // scrolled wholly out of its mask, or a fully transparent group: the whole subtree is hidden
+        if (!clip.isEmpty && alpha > 0) DrawAndDescend(go, n, alpha, clip);
+        _shade = 1f;
+        _worldToWindow = worldToWindow;
+    }
+
+    private void DrawAndDescend(GameObject go, int n, float alpha, ClipRect clip)
+    {
         var first = quads.count;
-        if (alpha > 0)
+        for (var i = 0; i < n; i++)
         {
-            for (var i = 0; i < n; i++)
+            var c = go.ComponentAt(i);
+            if (c is not Behaviour { enabled: true } b) continue;
+            switch (b)
             {
-                var c = go.ComponentAt(i);
-                if (c is not Behaviour { enabled: true } b) continue;
-                switch (b)
-                {
-                    case Image image: DrawImage(image, alpha); break;
-                    case Text text: DrawText(text, alpha); break;
-                    case RawImage raw: DrawRawImage(raw, alpha); break;
-                    case SpriteRenderer sr: DrawSprite(sr, alpha); break;
-                    default: particles?.TryDraw(b, quads, _worldToWindow, alpha); break;
-                }
+                case Image image: DrawImage(image, alpha); break;
+                case Text text: DrawText(text, alpha); break;
+                case RawImage raw: DrawRawImage(raw, alpha); break;
+                case SpriteRenderer sr: DrawSprite(sr, alpha); break;
+                default: particles?.TryDraw(b, quads, _worldToWindow, alpha); break;
             }
         }
-        else return; // a fully transparent group hides its whole subtree
         if (clip.isSet) quads.Clip(first, clip);
 
+        _shade = 1f; // the shade is the button's face; what lies on it keeps its colours
         var t = go.transform;
         var count = t.childCount;
         for (var i = 0; i < count; i++) Visit(t.GetChild(i).gameObject, alpha, clip);
+    }
+
+    /// <summary>A hovered or held button and what is on it are drawn a little up or down, and its own face shaded.</summary>
+    private void LiftButton(Button button)
+    {
+        _shade = button.drawShade;
+        var lift = button.drawLift;
+        if (lift == 0f) return;
+        var m = _worldToWindow * button.transform.LocalToWorld;
+        var w = _worldToWindow;
+        _worldToWindow = new Affine2D(w.A, w.B, w.C, w.D, w.Tx + m.C * lift, w.Ty + m.D * lift);
     }
 
     /// <summary>The window-pixel bounds of a rectangle (masks are not rotated in this game, so the bounds are the rectangle).</summary>
@@ -94,7 +113,7 @@ public sealed class SceneQuads
         var rt = image.rectTransform;
         var m = _worldToWindow * rt.LocalToWorld;
         var r = rt.rect;
-        var color = QuadList.Pack(image.color, alpha);
+        var color = QuadList.Pack(image.color, alpha, _shade);
         var sprite = image.sprite;
         var tex = TextureOf(sprite);
         var uv = sprite == null ? ImageQuads.UvRect.Whole : ImageQuads.UvOf(sprite);

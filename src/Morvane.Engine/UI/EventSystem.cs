@@ -8,6 +8,9 @@ namespace Morvane.Engine;
 /// the press, whatever lies under the pointer later. A click needs the release to land on the
 /// same click handler as the press. While disabled it takes no input at all, which is how the
 /// game locks touches.
+/// Hovering: the element under the pointer that handles enter and exit is told when the pointer
+/// comes and goes (a mouse moving without a press, or a press landing on it). While a press is held
+/// only the pressed element can be hovered, so dragging a piece over a button does not light it.
 /// </summary>
 public sealed class EventSystem : Behaviour, IInputProcessor
 {
@@ -21,6 +24,9 @@ public sealed class EventSystem : Behaviour, IInputProcessor
     private RaycastIndex _index = new();
     private List<RaycastResult> _hits = new(8);
     private bool _pressed;
+    private GameObject? _hovered;
+    private bool _pointerInside;
+    private int _hoverHierarchy = -1, _hoverGraphics = -1;
 
     /// <summary>
     /// The world's event system: the one taking input, else any in the scene (a disabled one
@@ -42,6 +48,13 @@ public sealed class EventSystem : Behaviour, IInputProcessor
     /// <summary>Whether the pointer is held down on something this event system is tracking.</summary>
     public bool isPointerPressed => _pressed;
 
+    /// <summary>The element under the pointer that handles hovering, while it is shown.</summary>
+    public GameObject? hoveredObject => _hovered.IsAlive() && _hovered!.activeInHierarchy ? _hovered : null;
+
+    /// <summary>Whether the pointer rests on a button that would take a click: the window shows a hand there.</summary>
+    public bool pointerOverInteractiveButton
+        => hoveredObject?.GetComponent<Button>() is { } button && button.isActiveAndEnabled && button.IsInteractable();
+
     protected override void OnEnable() => gameObject.world.inputProcessor = this;
 
     protected override void OnDisable()
@@ -59,6 +72,8 @@ public sealed class EventSystem : Behaviour, IInputProcessor
         _index = new RaycastIndex();
         _hits = new List<RaycastResult>(8);
         _pressed = false;
+        _hovered = null;
+        _pointerInside = false;
     }
 
     /// <summary>
@@ -100,8 +115,46 @@ public sealed class EventSystem : Behaviour, IInputProcessor
                 case PointerAction.Down: Press(e.position); break;
                 case PointerAction.Move: Move(e.position); break;
                 case PointerAction.Up: Release(e.position); break;
+                case PointerAction.Leave: Leave(); break;
             }
         }
+        if (pending.Count == 0) RefreshHover();
+    }
+
+    // A screen opening or closing under a resting mouse changes what it is over without a move.
+    private void RefreshHover()
+    {
+        var world = gameObject.world;
+        if (!_pointerInside || _pressed || (_hoverHierarchy == world.hierarchyVersion && _hoverGraphics == world.graphicsVersion)) return;
+        Hover(_pointer.position, RaycastTopmost(_pointer.position).gameObject);
+    }
+
+    private void Hover(Vector2 screen, GameObject? over)
+    {
+        var world = gameObject.world;
+        _hoverHierarchy = world.hierarchyVersion;
+        _hoverGraphics = world.graphicsVersion;
+        _pointerInside = true;
+        _pointer.position = screen;
+        var target = FindHandler<IPointerEnterHandler>(over);
+        if (_pressed && !ReferenceEquals(target, _pointer.pointerPress)) target = null;
+        SetHovered(target);
+    }
+
+    private void Leave()
+    {
+        _pointerInside = false;
+        SetHovered(null);
+    }
+
+    private void SetHovered(GameObject? target)
+    {
+        // an element hidden since it was hovered has reset itself and must be told again
+        if (ReferenceEquals(target, _hovered) && (target == null || target.activeInHierarchy)) return;
+        var old = _hovered;
+        _hovered = target;
+        if (old != null && old.activeInHierarchy) Execute<IPointerExitHandler>(old, static (h, e) => h.OnPointerExit(e));
+        if (target != null) Execute<IPointerEnterHandler>(target, static (h, e) => h.OnPointerEnter(e));
     }
 
     private void Press(Vector2 screen)
@@ -125,16 +178,23 @@ public sealed class EventSystem : Behaviour, IInputProcessor
         var down = FindHandler<IPointerDownHandler>(over);
         d.pointerPress = down ?? d.pointerClick ?? FindHandler<IPointerUpHandler>(over);
         _pressed = true;
+        Hover(screen, over);
         if (down != null) Execute<IPointerDownHandler>(down, static (h, e) => h.OnPointerDown(e));
     }
 
     private void Move(Vector2 screen)
     {
-        if (!_pressed) return;
         var d = _pointer;
+        if (!_pressed)
+        {
+            d.delta = screen - d.position;
+            Hover(screen, RaycastTopmost(screen).gameObject);
+            return;
+        }
         d.delta = screen - d.position;
         d.position = screen;
         d.pointerCurrentRaycast = RaycastTopmost(screen);
+        Hover(screen, d.pointerCurrentRaycast.gameObject);
         var drag = d.pointerDrag;
         if (drag == null) return;
         if (!d.dragging && (screen - d.pressPosition).sqrMagnitude >= (float)pixelDragThreshold * pixelDragThreshold)
@@ -170,6 +230,8 @@ public sealed class EventSystem : Behaviour, IInputProcessor
         var drag = d.pointerDrag;
         if (d.dragging && drag != null) Execute<IEndDragHandler>(drag, static (h, e) => h.OnEndDrag(e));
         ResetPointer();
+        // the mouse is still there: whatever it rests on now is hovered
+        Hover(screen, hit.gameObject);
     }
 
     private void ResetPointer()

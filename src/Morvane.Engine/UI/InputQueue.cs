@@ -21,6 +21,8 @@ public sealed class InputQueue
     public void PointerDown(Vector2 screen) => Enqueue(PointerAction.Down, screen);
     public void PointerMove(Vector2 screen) => Enqueue(PointerAction.Move, screen);
     public void PointerUp(Vector2 screen) => Enqueue(PointerAction.Up, screen);
+    /// <summary>The pointer left the view (a mouse going over the window's edge): nothing is hovered any more.</summary>
+    public void PointerLeave() => _pointer.Add(new PointerInput(PointerAction.Leave, lastPointerPosition));
     public void BackKey() => _backQueued = true;
 
     /// <summary>The mouse wheel turned by this many notches (upwards positive) over the pointer's position.</summary>
