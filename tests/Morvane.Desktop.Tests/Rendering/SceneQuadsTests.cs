@@ -58,6 +58,29 @@ public class SceneQuadsTests
     }
 
     [Fact]
+    public void A_hovered_button_is_drawn_lifted_with_its_face_lighter_and_what_is_on_it_in_its_own_colours()
+    {
+        using var world = new World();
+        var root = Canvas.CreateRoot().transform;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var face = AddImage(root, "button", new Color(100 / 255f, 0, 0), Vector2.zero, new Vector2(300, 120));
+        face.gameObject.AddComponent<Button>();
+        AddImage(face.transform, "label", new Color(50 / 255f, 0, 0), Vector2.zero, new Vector2(100, 40));
+        AddImage(root, "beside", new Color(20 / 255f, 0, 0), new Vector2(0, 400), new Vector2(100, 40));
+        var view = Letterbox.Fit(540, 960); // half a pixel a canvas unit
+        world.Tick(1f / 60f);
+        var atRest = Build(world, view).quads.items.ToArray();
+
+        world.input.PointerMove(new Vector2(540, 960)); // the screen's centre, on the button
+        for (var i = 0; i < 10; i++) world.Tick(1f / 60f);
+        var hovered = Build(world, view).quads.items.ToArray();
+
+        Assert.Equal([108, 50, 20], hovered.Select(Red).Select(r => (int)r));
+        Assert.Equal([atRest[0].y0 - 4, atRest[1].y0 - 4, atRest[2].y0], hovered.Select(q => q.y0));
+        Assert.Equal(atRest.Select(q => q.x0), hovered.Select(q => q.x0));
+    }
+
+    [Fact]
     public void The_canvas_fills_the_letterboxed_view_and_rotation_and_scale_carry_through()
     {
         using var world = new World();

@@ -138,6 +138,15 @@ public sealed partial class GameHarness : IDisposable
         }
     }
 
+    /// <summary>A mouse moving to a canvas point without a press (the finger stays up), then the frame that sees it.</summary>
+    public void Hover(Vector2 canvas)
+    {
+        if (_pointerDown) throw new InvalidOperationException("the pointer is down: DragTo moves it");
+        _pointerCanvas = canvas;
+        world.input.PointerMove(CanvasToScreen(canvas));
+        Frames(1);
+    }
+
     /// <summary>Lifts the finger where it is and runs the frame that delivers it.</summary>
     public void Release()
     {
