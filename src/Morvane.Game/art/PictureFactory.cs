@@ -43,12 +43,13 @@ public static class PictureFactory
     public static Texture2D Block(string name, Color color, int size = BlockSize, string? symbol = null)
     {
         var buffer = new PixelBuffer(size, size);
-        PaintBlock(buffer, 0f, 0f, size, color);
+        PaintBlock(buffer, 0f, 0f, size, color, symbol);
         return buffer.ToTexture(name);
     }
 
     /// <summary>A block in the square of side <paramref name="s"/> whose upper-left corner is (left, top).</summary>
-    internal static void PaintBlock(PixelBuffer buffer, float left, float top, float s, Color color)
+    /// <remarks>A symbol is drawn over the whole buffer, so only a block that fills its buffer takes one.</remarks>
+    internal static void PaintBlock(PixelBuffer buffer, float left, float top, float s, Color color, string? symbol = null)
     {
         float c = s / 2f, margin = s * 0.03f, half = c - margin, radius = s * 0.19f;
         float cx = left + c, cy = top + c, faceTop = top + margin;
