@@ -173,7 +173,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private void Load()
     {
         var main = TryRead(filePath);
-        if (main == ReadResult.Read) return;
+        if (main == ReadResult.Read)
+        {
+            MendFromBackup();
+            return;
+        }
         if (main == ReadResult.Missing && !_files.Exists(backupPath)) return;
 
         var backup = TryRead(backupPath);
@@ -186,6 +190,40 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     private enum ReadResult { Missing, Read, Damaged }
+
+    // Names of the main file's members that could not be read (a number too big, a list, a null).
+    private readonly List<string> _skipped = new();
+
+    /// <summary>
+    /// The game never changes the kind of a key, so a member the main file holds in a form it cannot
+    /// read, or as a text where the backup has a number (or the other way round), is damage. The backup,
+    /// one save older, holds what the player last had: its value is used, and the file as it was is kept.
+    /// </summary>
+    private void MendFromBackup()
+    {
+        if (!_files.Exists(backupPath)) return;
+        var backup = new Dictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            if (Parse(_files.ReadAllBytes(backupPath), backupPath, backup, report: false) < 0) return;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        var mended = 0;
+        foreach (var (key, value) in backup)
+        {
+            var damaged = _skipped.Contains(key) || (_values.TryGetValue(key, out var now) && now.GetType() != value.GetType());
+            if (!damaged) continue;
+            _values[key] = value;
+            mended++;
+            Debug.LogWarning($"Preferences: \"{key}\" in {filePath} is damaged; the value from the backup is used");
+        }
+        if (mended == 0) return;
+        if (_skipped.Count == 0) SetAside(filePath, rename: false);
+        Changed();
+    }
 
     private ReadResult TryRead(string path)
     {
@@ -202,7 +240,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         // Only an empty store reads a file (the main one, or the backup after the main one failed),
         // so a damaged file's members are dropped by clearing what it gave before the damage showed.
         int skipped;
-        try { skipped = Parse(bytes, path, _values); }
+        try { skipped = Parse(bytes, path, _values, report: true); }
         catch (JsonException e)
         {
             Debug.LogError($"Preferences: {path} is not valid JSON ({e.Message})");
@@ -219,6 +257,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (skipped < 0)
         {
             _values.Clear();
+            _skipped.Clear();
             SetAside(path, rename: true);
             return ReadResult.Damaged;
         }
@@ -228,7 +267,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     /// <summary>Reads the file's members into <paramref name="values"/>; returns how many were skipped, or -1 when the file holds no object.</summary>
-    private static int Parse(byte[] bytes, string path, Dictionary<string, object> values)
+    private int Parse(byte[] bytes, string path, Dictionary<string, object> values, bool report)
     {
         using var doc = JsonDocument.Parse(bytes, ReadOptions);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
@@ -243,7 +282,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
             else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) values[p.Name] = i;
             else
             {
+                if (!report) continue;
                 Debug.LogWarning($"Preferences: skipped \"{p.Name}\" in {path}: a {p.Value.ValueKind} is neither a 32-bit integer nor a text");
+                _skipped.Add(p.Name);
                 skipped++;
             }
         }

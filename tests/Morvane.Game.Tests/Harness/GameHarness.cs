@@ -43,18 +43,19 @@ public sealed partial class GameHarness : IDisposable
     /// test meets neither dialogs nor banners it did not ask for; advertising tests pass their own.
     /// </param>
     /// <param name="deviceLocale">The locale the game reads as the device's.</param>
+    /// <param name="assets">An assets folder of the test's own (see <see cref="TestAssets"/>); it replaces <paramref name="adSettings"/>.</param>
     /// <param name="tutorial">
     /// A new player's first game is the tutorial. Tests start modes on a fresh profile to test those
     /// modes, so the harness marks the tutorial as seen unless a test asks for it.
     /// </param>
-    public GameHarness(int? seed = DefaultSeed, Action<WorldServices>? configure = null, DataFiles? files = null, string? adSettings = TestAssets.NoAds, string deviceLocale = "en_US.UTF-8", bool tutorial = false)
+    public GameHarness(int? seed = DefaultSeed, Action<WorldServices>? configure = null, DataFiles? files = null, string? adSettings = TestAssets.NoAds, string deviceLocale = "en_US.UTF-8", bool tutorial = false, string? assets = null)
     {
         _tutorial = tutorial;
         this.deviceLocale = deviceLocale;
         _seed = seed;
         _configure = configure;
         _files = files ?? new DataFiles();
-        _assets = adSettings == null ? null : TestAssets.WithAdSettings(adSettings);
+        _assets = assets ?? (adSettings == null ? null : TestAssets.WithAdSettings(adSettings));
         dataDirectory = Path.Combine(Path.GetTempPath(), "morvane-game-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
         Start();
