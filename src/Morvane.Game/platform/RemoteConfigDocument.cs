@@ -26,30 +26,41 @@ public static class RemoteConfigDocument
         }
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            try { return ReadValues(document.RootElement, defaults, problems); }
+            catch (InvalidOperationException e)
             {
-                problems.Add($"a JSON object of keys was expected, not {root.ValueKind}");
+                // Bytes that are no UTF-8, or an escaped half of a surrogate pair: the parser lets them
+                // through and only turning a name or a text into a string finds them.
+                problems.Add("a broken character: " + e.Message);
                 return null;
             }
-            var values = new Dictionary<string, RemoteConfigValue>(StringComparer.Ordinal);
-            foreach (var property in root.EnumerateObject())
-            {
-                var value = Read(property.Value);
-                if (value == null)
-                {
-                    problems.Add($"\"{Printable(property.Name)}\" is {property.Value.ValueKind}, which is no boolean, text or whole number");
-                    continue;
-                }
-                if (defaults.TryGetValue(property.Name, out var fallback) && fallback.kind != value.Value.kind)
-                {
-                    problems.Add($"\"{Printable(property.Name)}\" should be {Describe(fallback.kind)}, not {Describe(value.Value.kind)}");
-                    continue;
-                }
-                values[property.Name] = value.Value;
-            }
-            return values;
         }
+    }
+
+    private static Dictionary<string, RemoteConfigValue>? ReadValues(JsonElement root, IReadOnlyDictionary<string, RemoteConfigValue> defaults, List<string> problems)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"a JSON object of keys was expected, not {root.ValueKind}");
+            return null;
+        }
+        var values = new Dictionary<string, RemoteConfigValue>(StringComparer.Ordinal);
+        foreach (var property in root.EnumerateObject())
+        {
+            var value = Read(property.Value);
+            if (value == null)
+            {
+                problems.Add($"\"{Printable(property.Name)}\" is {property.Value.ValueKind}, which is no boolean, text or whole number");
+                continue;
+            }
+            if (defaults.TryGetValue(property.Name, out var fallback) && fallback.kind != value.Value.kind)
+            {
+                problems.Add($"\"{Printable(property.Name)}\" should be {Describe(fallback.kind)}, not {Describe(value.Value.kind)}");
+                continue;
+            }
+            values[property.Name] = value.Value;
+        }
+        return values;
     }
 
     private static RemoteConfigValue? Read(JsonElement element) => element.ValueKind switch
