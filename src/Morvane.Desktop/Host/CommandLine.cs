@@ -44,6 +44,8 @@ public static class CommandLine
           --show-ad FORMAT    show an interstitial or rewarded advertisement as soon as one has loaded
           --autoplay          let the game play itself
           --games N           number of games to autoplay
+          --keys LIST         press these keys after one second, 8 frames apart: Tab,BackTab,
+                              Up,Down,Left,Right,Enter,Space,Backspace,1,2,3,R,Escape
           --remote-config SRC remote values from an http(s) address or a JSON file
           --bench             measure start-up, frame cost, CPU and memory, print them and exit
           --check-image FILE  exit 0 when FILE is a PNG with more than one colour, 1 otherwise
@@ -168,6 +170,14 @@ public static class CommandLine
                     if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var scroll) || scroll is < 0 or > 1)
                         return Fail($"--scroll wants a number from 0 to 1, not '{value}'", out error);
                     options.scroll = scroll;
+                    break;
+                case "--keys":
+                    if ((value = TakeValue(out why)) == null) return Fail(why, out error);
+                    foreach (var name in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    {
+                        if (InputMap.ForName(name) is not { } key) return Fail($"--keys does not know the key '{name}'", out error);
+                        options.keys.Add(key);
+                    }
                     break;
                 case "--bench-child":
                     if ((value = TakeValue(out why)) == null) return Fail(why, out error);

@@ -22,6 +22,7 @@ public static class HeadlessHost
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!session.application.quitRequested && (options.frames is not int limit || frames < limit))
         {
+            ScriptedKeys.Feed(world.input, options.keys, frames);
             GameWorld.Frame(world, FrameSeconds);
             frames++;
         }

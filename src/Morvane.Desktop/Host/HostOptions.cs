@@ -30,6 +30,8 @@ public sealed class HostOptions
     /// <summary>"interstitial" or "rewarded": shown as soon as the network has one loaded.</summary>
     public string? showAd;
     public bool autoplay;
+    /// <summary>Keys pressed one after another once the game has started (see <see cref="ScriptedKeys"/>).</summary>
+    public List<KeyBinding> keys = new();
     /// <summary>Where that screen's lists are scrolled to: 0 the top, 1 the bottom.</summary>
     public float scroll;
     public int? games;

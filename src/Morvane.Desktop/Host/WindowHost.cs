@@ -44,6 +44,8 @@ public sealed class WindowHost : IDisposable
     private bool _handCursor;
     private readonly EventSystem? _events;
     private float _lastMouseX, _lastMouseY;
+    private float _hoverX = float.NaN, _hoverY = float.NaN;
+    private readonly GamepadReader _gamepad = new();
     private bool _drewThisFrame;
     private bool _screenshotSaved;
 
@@ -176,6 +178,15 @@ public sealed class WindowHost : IDisposable
             if (FullScreenAd is { } ad) ad.Back();
             else _world.input.BackKey();
         }
+        if (FullScreenAd == null)
+        {
+            var input = _world.input;
+            var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            foreach (var (key, _) in InputMap.Keyboard)
+                if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.KeyDown(InputMap.ForKey(key, shift));
+            _gamepad.Read(input);
+            ScriptedKeys.Feed(input, _options.keys, _frame);
+        }
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)
             || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
@@ -226,6 +237,12 @@ public sealed class WindowHost : IDisposable
             if (_pointerHeld) { input.PointerUp(_view.WindowToView(mx, my)); _pointerHeld = false; }
             if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _view.Contains(mx, my)) ad.Press(_view.WindowToView(mx, my));
             return;
+        }
+        // the first reading is where the mouse already was, not a move
+        if (mx != _hoverX || my != _hoverY)
+        {
+            if (!float.IsNaN(_hoverX) && _view.Contains(mx, my)) input.MouseMoved(_view.WindowToView(mx, my));
+            _hoverX = mx; _hoverY = my;
         }
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0 && _view.Contains(mx, my)) input.Scroll(_view.WindowToView(mx, my), wheel);

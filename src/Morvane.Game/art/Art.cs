@@ -24,8 +24,12 @@ public static class Art
     public static ThemeSprite Circle => Sprite("circle");
     public static ThemeSprite Ring => Sprite("ring");
     public static ThemeSprite Star => Sprite("star");
+    /// <summary>The focus ring's band, white so the theme's colour tints it; it belongs to no theme.</summary>
+    public static Sprite? FocusFrame => PictureCache.Current.Get(new PictureRecipe("frame", Color.white));
     public static ThemeSprite Gem => Sprite("gem");
 
+    /// <summary>The keyboard's focus ring: bright against the backdrop, edged in dark for light cards.</summary>
+    public static ThemeColor FocusRing => Colour("FocusRing");
     public static ThemeColor Gold => Colour("Gold");
     /// <summary>Text on a gold banner.</summary>
     public static ThemeColor OnGold => Colour("OnGold");

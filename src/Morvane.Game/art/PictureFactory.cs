@@ -30,6 +30,7 @@ public static class PictureFactory
             "circle" => Plain(Circle(name, color, Size(128))),
             "ring" => Plain(Ring(name, color, Size(128))),
             "star" => Plain(Star(name, color, Size(128))),
+            "frame" => Frame(name, color, Size(96)),
             "gem" => Plain(Gem(name, color, Size(128))),
             "backdrop" => Plain(Backdrop(name, color, Size(256))),
             "icon" when recipe.icon is not null && Icon(name, recipe.icon, color, Size(128)) is { } icon => Plain(icon),
@@ -203,6 +204,22 @@ public static class PictureFactory
         float s = size, r = s / 2f;
         buffer.Fill((x, y) => Sdf.RoundBox(x, y, s, r, s, r, r), color);
         return new Sprite(name, buffer.ToTexture(name), border: new Vector4(r, 0, r, 0));
+    }
+
+    /// <summary>
+    /// The keyboard's focus ring: a rounded band in the colour, edged in dark on both sides so it
+    /// reads on a light card as well as on a dark backdrop. Nine-sliced to fit any button.
+    /// </summary>
+    public static Sprite Frame(string name, Color color, int size = 96)
+    {
+        var buffer = new PixelBuffer(size, size);
+        float s = size, c = s / 2f, radius = s * 0.38f, band = s * 0.1f, edge = MathF.Max(2f, s * 0.03f);
+        var dark = new Color(0f, 0f, 0f, 0.6f);
+        PixelBuffer.Shape outer = (x, y) => MathF.Abs(Sdf.RoundBox(x, y, c, c, c - 1f - band - edge, c - 1f - band - edge, radius - band - edge)) - band - edge;
+        PixelBuffer.Shape inner = (x, y) => MathF.Abs(Sdf.RoundBox(x, y, c, c, c - 1f - band - edge, c - 1f - band - edge, radius - band - edge)) - band;
+        buffer.Fill(outer, dark);
+        buffer.Fill(inner, color);
+        return Sliced(buffer.ToTexture(name), radius + 2f);
     }
 
     public static Texture2D Circle(string name, Color color, int size = 128)

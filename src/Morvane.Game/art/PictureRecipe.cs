@@ -5,7 +5,7 @@ namespace Morvane.Utils;
 
 /// <summary>
 /// What a generated picture is, as data: its kind ("block", "cell", "bomb", "plate", "panel", "button",
-/// "roundButton", "pill", "circle", "ring", "star", "gem", "backdrop", "icon"), the icon for an icon (or
+/// "roundButton", "pill", "circle", "ring", "frame", "star", "gem", "backdrop", "icon"), the icon for an icon (or
 /// the symbol drawn on a block), its colour and its size in pixels (0 for the kind's usual size).
 /// </summary>
 public sealed class PictureRecipe

@@ -182,6 +182,23 @@ public sealed partial class GameHarness : IDisposable
         Frames(1);
     }
 
+    /// <summary>Presses keys one after another, each with the frame that delivers it and the one after (where a key's release lands).</summary>
+    public void Keys(params KeyCode[] keys)
+    {
+        foreach (var key in keys)
+        {
+            world.input.KeyDown(key);
+            Frames(2);
+        }
+    }
+
+    /// <summary>The real mouse moved (to the middle of the view), then the frame that sees it.</summary>
+    public void MoveMouse()
+    {
+        world.input.MouseMoved(CanvasToScreen(Vector2.zero));
+        Frames(1);
+    }
+
     /// <summary>
     /// Quits as the host does (quit hooks, preferences saved), drops the world, and starts the game
     /// again on the same data folder. The log carries on across runs.
