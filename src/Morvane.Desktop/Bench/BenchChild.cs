@@ -7,20 +7,29 @@ namespace Morvane.Desktop;
 /// One measured run, started by <see cref="BenchRunner"/> as a child of the same executable so
 /// start-up costs compare fairly. Kinds: "blank" (a bare raylib window that clears and swaps),
 /// "scene" (the real scene), "cells" (the budget frame), "cells-redraw" (the same, redrawn at the
-/// cap), "empty" (our host with an empty canvas).
+/// cap), "empty" (our host with an empty canvas), "play" (the real scene with the bot playing
+/// Classic at the cap, after two seconds for the game to start).
 /// </summary>
 public static class BenchChild
 {
     public static int Run(HostOptions options)
     {
-        var probe = new FrameProbe { startTimestamp = options.benchStartTimestamp };
-        options.frames = probe.totalFrames;
         var kind = options.benchChild!;
+        var probe = new FrameProbe { startTimestamp = options.benchStartTimestamp };
+        if (kind == "play")
+        {
+            probe.uncappedFrames = 0;
+            probe.warmupFrames = 120;
+            probe.cappedFrames = 480;
+            options.autoplay = true;
+            options.mode ??= nameof(GameMode.Classic);
+        }
+        options.frames = probe.totalFrames;
         int code;
         switch (kind)
         {
             case "blank": code = Blank(options, probe); break;
-            case "scene": code = WindowHost.Run(options, Program.BuildScene, probe); break;
+            case "scene" or "play": code = WindowHost.Run(options, Program.BuildScene, probe); break;
             case "cells": code = WindowHost.Run(options, (w, _) => BenchScene.Build(w), probe); break;
             case "cells-redraw":
                 probe.redrawWhileCapped = true;

@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 
 namespace Morvane.Desktop;
 
 /// <summary>
-/// --bench: runs each kind of child several times, takes medians and prints each figure beside
-/// the blank window's, as a ratio, with its target.
+/// --bench: runs each kind of child several times and prints every figure beside its budget.
+/// Start-up children run in pairs (a blank raylib window, then the real scene) so each ratio
+/// compares two runs of the same minute on a shared machine; the table gives medians and spreads.
 /// </summary>
 public static class BenchRunner
 {
@@ -14,34 +16,62 @@ public static class BenchRunner
 
     public static int Run(HostOptions options, TextWriter output)
     {
-        var exe = Environment.ProcessPath ?? throw new InvalidOperationException("cannot find our own executable");
+        var (exe, prefix) = ChildCommand(Environment.ProcessPath, Assembly.GetEntryAssembly()?.Location);
         var data = Path.Combine(Path.GetTempPath(), "morvane-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
         try
         {
-            var blank = Runs(exe, "blank", StartRuns, data, options, output);
-            var scene = Runs(exe, "scene", StartRuns, data, options, output);
-            var cells = Runs(exe, "cells", FrameRuns, data, options, output);
-            var redraw = Runs(exe, "cells-redraw", FrameRuns, data, options, output);
-            var empty = Runs(exe, "empty", FrameRuns, data, options, output);
-            if (blank.Count == 0 || scene.Count == 0 || cells.Count == 0 || redraw.Count == 0 || empty.Count == 0)
+            var blank = new List<Dictionary<string, double>>();
+            var scene = new List<Dictionary<string, double>>();
+            var startRatios = new List<double>();
+            for (var i = 0; i < StartRuns; i++)
+            {
+                var b = RunChild(exe, prefix, "blank", data, options, output);
+                var s = RunChild(exe, prefix, "scene", data, options, output);
+                if (b != null) blank.Add(b);
+                if (s != null) scene.Add(s);
+                if (b != null && s != null && b["start_ms"] > 0) startRatios.Add(s["start_ms"] / b["start_ms"]);
+            }
+            var cells = new List<Dictionary<string, double>>();
+            var empty = new List<Dictionary<string, double>>();
+            var play = new List<Dictionary<string, double>>();
+            for (var i = 0; i < FrameRuns; i++)
+            {
+                if (RunChild(exe, prefix, "cells", data, options, output) is { } c) cells.Add(c);
+                if (RunChild(exe, prefix, "empty", data, options, output) is { } e) empty.Add(e);
+                if (RunChild(exe, prefix, "play", data, options, output) is { } p) play.Add(p);
+            }
+            if (blank.Count == 0 || scene.Count == 0 || cells.Count == 0 || empty.Count == 0 || play.Count == 0)
             {
                 output.WriteLine("bench: a child run failed; see the lines above");
                 return 1;
             }
 
             output.WriteLine();
-            output.WriteLine($"Morvane bench, window {options.width}x{options.height}, medians ({StartRuns} start-up runs, {FrameRuns} frame runs each)");
-            output.WriteLine($"{"figure",-52} {"ours",10} {"blank",10} {"ratio",7}  target");
-            Row(output, "start to first presented frame, ms (real scene)", M(scene, "start_ms"), M(blank, "start_ms"), "<= 1.3 x");
-            Row(output, "host CPU per frame excl. driver, ms (cells)", M(cells, "host_ms"), M(blank, "host_ms"), "<= 0.5 ms");
-            Row(output, "bytes allocated per frame (cells)", M(cells, "alloc_bytes"), M(blank, "alloc_bytes"), "0");
-            Row(output, "whole frame, ms (144+15 cells, 20 texts)", M(cells, "frame_ms"), M(blank, "frame_ms"), "<= 2 x");
-            Row(output, "whole frame, ms (our host, empty canvas)", M(empty, "frame_ms"), M(blank, "frame_ms"), "");
-            Row(output, "CPU % at the 60 fps cap, redrawn every frame", M(redraw, "cpu_pct"), M(blank, "cpu_pct"), "<= 1.2 x");
-            Row(output, "CPU % at the 60 fps cap, still screen", M(cells, "cpu_pct"), M(blank, "cpu_pct"), "<= 0.1 x");
-            Row(output, "redraws in 120 capped frames, still screen", M(cells, "redraws"), M(blank, "redraws"), "");
-            Row(output, "peak resident memory, MB (real scene)", M(scene, "rss_mb"), M(blank, "rss_mb"), "<= 1.25 x");
+            output.WriteLine($"Morvane bench, window {options.width}x{options.height}: medians, spreads in brackets ({StartRuns} start-up pairs, {FrameRuns} frame runs of each kind)");
+            Header(output);
+            Ratio(output, "first presented frame / blank window (every run)", startRatios, 1.3, worstCounts: true,
+                $"ours {M(scene, "start_ms"):0} ms, blank {M(blank, "start_ms"):0} ms");
+            Ratio(output, "peak resident memory / blank window", [M(scene, "rss_mb") / M(blank, "rss_mb")], 1.25, false,
+                $"ours {M(scene, "rss_mb"):0.#} MB, blank {M(blank, "rss_mb"):0.#} MB");
+            Ratio(output, "whole frame, 144+15 cells and 20 texts / blank", Each(cells, "frame_ms", M(blank, "frame_ms")), 2, false,
+                $"ours {M(cells, "frame_ms"):0.###} ms, blank {M(blank, "frame_ms"):0.###} ms");
+            Ratio(output, "whole frame's CPU, all threads, cells / blank", Each(cells, "frame_cpu_ms", M(blank, "frame_cpu_ms")), 2, false,
+                $"ours {M(cells, "frame_cpu_ms"):0.###} ms, blank {M(blank, "frame_cpu_ms"):0.###} ms");
+            Ratio(output, "whole frame, our host with an empty canvas / blank", Each(empty, "frame_ms", M(blank, "frame_ms")), double.NaN, false,
+                $"ours {M(empty, "frame_ms"):0.###} ms");
+            Ratio(output, "whole frame's CPU, our empty canvas / blank", Each(empty, "frame_cpu_ms", M(blank, "frame_cpu_ms")), double.NaN, false,
+                $"ours {M(empty, "frame_cpu_ms"):0.###} ms");
+            Ratio(output, "CPU at the 60 fps cap while playing / blank", Each(play, "cpu_pct", M(blank, "cpu_pct")), 1.5, false,
+                $"ours {M(play, "cpu_pct"):0.#} %, blank {M(blank, "cpu_pct"):0.#} %");
+            Ratio(output, "CPU at the 60 fps cap, still screen / blank", Each(cells, "cpu_pct", M(blank, "cpu_pct")), 0.1, false,
+                $"ours {M(cells, "cpu_pct"):0.##} %, {M(cells, "redraws"):0} redraws in {new FrameProbe().cappedFrames} frames");
+            Value(output, "our CPU per frame while playing, p50, ms", Col(play, "host_p50"), double.NaN, "0.###");
+            Value(output, "our CPU per frame while playing, p99, ms", Col(play, "host_p99"), 0.5, "0.###");
+            Value(output, "our CPU per frame while playing, worst, ms", Col(play, "host_max"), 2, "0.###", worstCounts: true);
+            Value(output, "bytes allocated per frame while playing, p99", Col(play, "alloc_p99"), 0, "0");
+            Value(output, "bytes allocated per frame while playing, worst", Col(play, "alloc_max"), double.NaN, "0", worstCounts: true);
+            Value(output, "bytes allocated per frame, still cells frame, worst", Col(cells, "alloc_max"), 0, "0", worstCounts: true);
             return 0;
         }
         finally
@@ -50,31 +80,44 @@ public static class BenchRunner
         }
     }
 
-    private static List<Dictionary<string, double>> Runs(string exe, string kind, int count, string data, HostOptions options, TextWriter output)
+    /// <summary>
+    /// How to start ourselves again. Started as `dotnet Morvane.Desktop.dll`, the process is the
+    /// dotnet host, which needs the dll to know what to run; our own launcher needs nothing more.
+    /// </summary>
+    public static (string file, string[] arguments) ChildCommand(string? processPath, string? entryAssembly)
     {
-        var results = new List<Dictionary<string, double>>();
-        for (var i = 0; i < count; i++)
+        var hasDll = !string.IsNullOrEmpty(entryAssembly);
+        if (string.IsNullOrEmpty(processPath))
+            return hasDll ? ("dotnet", [entryAssembly!]) : throw new InvalidOperationException("cannot find our own executable");
+        // not GetFileNameWithoutExtension on the launcher: "Morvane.Desktop" has no extension to drop
+        var launcher = Path.GetFileName(processPath);
+        var stem = Path.GetFileNameWithoutExtension(entryAssembly);
+        if (!hasDll || string.Equals(launcher, stem, StringComparison.OrdinalIgnoreCase)
+            || string.Equals(launcher, stem + ".exe", StringComparison.OrdinalIgnoreCase))
+            return (processPath, []);
+        return (processPath, [entryAssembly!]);
+    }
+
+    private static Dictionary<string, double>? RunChild(string exe, string[] prefix, string kind, string data, HostOptions options, TextWriter output)
+    {
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in prefix) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--bench-child", kind, "--data-dir", Path.Combine(data, kind), "--size", $"{options.width}x{options.height}" }) psi.ArgumentList.Add(a);
+        if (options.mute) psi.ArgumentList.Add("--mute");
+        psi.ArgumentList.Add("--bench-t0");
+        psi.ArgumentList.Add(Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("BENCH ", StringComparison.Ordinal));
+        if (p.ExitCode != 0 || line == null)
         {
-            var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "--bench-child", kind, "--data-dir", data, "--size", $"{options.width}x{options.height}" }) psi.ArgumentList.Add(a);
-            if (options.mute) psi.ArgumentList.Add("--mute");
-            psi.ArgumentList.Add("--bench-t0");
-            var t0 = Stopwatch.GetTimestamp();
-            psi.ArgumentList.Add(t0.ToString(CultureInfo.InvariantCulture));
-            using var p = Process.Start(psi)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            var stdout = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("BENCH ", StringComparison.Ordinal));
-            if (p.ExitCode != 0 || line == null)
-            {
-                output.WriteLine($"bench: child '{kind}' failed with status {p.ExitCode}: {stderr.Result.Trim()}");
-                continue;
-            }
-            output.WriteLine(line);
-            results.Add(Parse(line));
+            output.WriteLine($"bench: child '{kind}' failed with status {p.ExitCode}: {stderr.Result.Trim()}");
+            return null;
         }
-        return results;
+        output.WriteLine(line.Trim());
+        return Parse(line);
     }
 
     private static Dictionary<string, double> Parse(string line)
@@ -88,16 +131,49 @@ public static class BenchRunner
         return d;
     }
 
-    private static double M(List<Dictionary<string, double>> runs, string key)
+    private static List<double> Col(List<Dictionary<string, double>> runs, string key) => runs.Select(r => r.GetValueOrDefault(key)).ToList();
+
+    private static List<double> Each(List<Dictionary<string, double>> runs, string key, double baseline)
+        => runs.Select(r => baseline > 0 ? r.GetValueOrDefault(key) / baseline : double.NaN).ToList();
+
+    private static double M(List<Dictionary<string, double>> runs, string key) => Median(Col(runs, key));
+
+    public static double Median(IReadOnlyList<double> values)
     {
-        var values = runs.Select(r => r.GetValueOrDefault(key)).OrderBy(v => v).ToArray();
-        var n = values.Length;
-        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+        if (values.Count == 0) return double.NaN;
+        var v = values.OrderBy(x => x).ToArray();
+        var n = v.Length;
+        return n % 2 == 1 ? v[n / 2] : (v[n / 2 - 1] + v[n / 2]) / 2;
     }
 
-    private static void Row(TextWriter output, string name, double ours, double blank, string target)
+    public const string RowFormat = "{0,-54} {1,-26} {2,-10} {3}";
+
+    public static void Header(TextWriter output)
+        => output.WriteLine(string.Format(CultureInfo.InvariantCulture, RowFormat, "figure", "measured [spread]", "budget", "verdict"));
+
+    private static void Ratio(TextWriter output, string name, List<double> ratios, double budget, bool worstCounts, string detail)
     {
-        var ratio = blank > 0 ? (ours / blank).ToString("0.00", CultureInfo.InvariantCulture) : "-";
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-52} {1,10:0.###} {2,10:0.###} {3,7}  {4}", name, ours, blank, ratio, target));
+        var measured = Spread(ratios, "0.00", "x");
+        Write(output, name, measured, budget, "x", worstCounts ? ratios.DefaultIfEmpty(double.NaN).Max() : Median(ratios), detail);
+    }
+
+    private static void Value(TextWriter output, string name, List<double> values, double budget, string format, bool worstCounts = false)
+        => Write(output, name, Spread(values, format, ""), budget, "", worstCounts ? values.DefaultIfEmpty(double.NaN).Max() : Median(values), "");
+
+    private static string Spread(List<double> values, string format, string unit)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var median = Median(values).ToString(format, inv) + unit;
+        if (values.Count < 2) return median;
+        return $"{median} [{values.Min().ToString(format, inv)}-{values.Max().ToString(format, inv)}]";
+    }
+
+    private static void Write(TextWriter output, string name, string measured, double budget, string unit, double judged, string detail)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var budgetText = double.IsNaN(budget) ? "" : "<= " + budget.ToString("0.###", inv) + unit;
+        var verdict = double.IsNaN(budget) ? "" : judged <= budget ? "ok" : "OVER";
+        if (detail.Length > 0) verdict = (verdict + "  " + detail).Trim();
+        output.WriteLine(string.Format(inv, RowFormat, name, measured, budgetText, verdict));
     }
 }

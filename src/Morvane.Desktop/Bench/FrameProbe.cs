@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Morvane.Desktop;
 
@@ -6,6 +8,8 @@ namespace Morvane.Desktop;
 /// How a bench child runs the window loop and what it saw. Frames before <see cref="uncappedFrames"/>
 /// run flat out and redraw every time (the frame-cost figures, after a warm-up); the frames after
 /// run at the 60 fps cap (the CPU figure), redrawing only on change unless told otherwise.
+/// Every frame is kept as a sample, so the report gives medians and tails rather than means that
+/// one preempted frame on a busy machine can skew.
 /// </summary>
 public sealed class FrameProbe
 {
@@ -16,74 +20,120 @@ public sealed class FrameProbe
     public long startTimestamp;
 
     public long firstPresentedTimestamp;
-    public int framesMeasured;
-    public long hostTicks;      // our own work per frame, excluding the driver's present
-    public long frameTicks;     // whole frames, present included
-    public long allocatedBytes;
     public int cappedRedraws;
-    public TimeSpan cappedCpu;
+    public double cappedCpuMs;
     public double cappedSeconds;
 
-    private long _frameStart, _segmentStart, _allocStart, _cappedWall;
-    private TimeSpan _cappedCpuStart;
+    private double[] _frameMs = [], _hostMs = [];
+    private long[] _allocated = [];
+    private long _frameStart, _allocStart, _cappedWall;
+    private double _hostStart, _host;
+    private double _cappedCpuStart, _uncappedCpuStart, _uncappedCpu;
 
     public int totalFrames => uncappedFrames + cappedFrames;
     public bool Uncapped(int frame) => frame < uncappedFrames;
     public bool AlwaysRedraw(int frame) => frame < uncappedFrames || redrawWhileCapped;
-    private bool Measured(int frame) => frame >= warmupFrames && frame < uncappedFrames;
+    /// <summary>The capped frames whose CPU is measured: after the warm-up, so a run that is capped throughout still skips its start.</summary>
+    private int cpuFrom => Math.Max(uncappedFrames, warmupFrames);
+    /// <summary>Frames whose costs are sampled: the uncapped ones after the warm-up, or every capped one after it when nothing runs uncapped.</summary>
+    private (int from, int to) measured => uncappedFrames > warmupFrames ? (warmupFrames, uncappedFrames) : (warmupFrames, totalFrames);
 
     public void BeginFrame(int frame)
     {
-        if (frame == uncappedFrames)
+        if (frame == 0)
         {
-            _cappedCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+            _frameMs = new double[totalFrames];
+            _hostMs = new double[totalFrames];
+            _allocated = new long[totalFrames];
+        }
+        if (frame == cpuFrom)
+        {
+            _cappedCpuStart = CpuMs(ProcessCpuClock);
             _cappedWall = Stopwatch.GetTimestamp();
         }
-        if (!Measured(frame)) return;
+        if (frame == warmupFrames && frame < uncappedFrames) _uncappedCpuStart = CpuMs(ProcessCpuClock);
+        if (frame == uncappedFrames && frame > warmupFrames) _uncappedCpu = CpuMs(ProcessCpuClock) - _uncappedCpuStart;
+        _host = 0;
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
-        _frameStart = _segmentStart = Stopwatch.GetTimestamp();
+        _frameStart = Stopwatch.GetTimestamp();
+        _hostStart = ThreadCpuMs();
     }
 
     /// <summary>Called just before the present, so the driver's share is left out of the host figure.</summary>
-    public void BeforePresent(int frame)
-    {
-        if (Measured(frame)) hostTicks += Stopwatch.GetTimestamp() - _segmentStart;
-    }
+    public void BeforePresent(int frame) => _host += ThreadCpuMs() - _hostStart;
 
     public void AfterPresent(int frame)
     {
         if (firstPresentedTimestamp == 0) firstPresentedTimestamp = Stopwatch.GetTimestamp();
-        if (frame >= uncappedFrames) cappedRedraws++;
-        if (Measured(frame)) _segmentStart = Stopwatch.GetTimestamp();
+        if (frame >= cpuFrom) cappedRedraws++;
+        _hostStart = ThreadCpuMs();
     }
 
     public void EndFrame(int frame)
     {
+        if (frame >= _frameMs.Length) return;
+        _host += ThreadCpuMs() - _hostStart;
+        _hostMs[frame] = _host;
+        _frameMs[frame] = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        _allocated[frame] = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         if (frame == totalFrames - 1)
         {
-            cappedCpu = Process.GetCurrentProcess().TotalProcessorTime - _cappedCpuStart;
+            cappedCpuMs = CpuMs(ProcessCpuClock) - _cappedCpuStart;
             cappedSeconds = Stopwatch.GetElapsedTime(_cappedWall).TotalSeconds;
         }
-        if (!Measured(frame)) return;
-        var now = Stopwatch.GetTimestamp();
-        hostTicks += now - _segmentStart;
-        frameTicks += now - _frameStart;
-        allocatedBytes += GC.GetAllocatedBytesForCurrentThread() - _allocStart;
-        framesMeasured++;
     }
 
     /// <summary>The one line a child prints for its parent.</summary>
     public string Report(string kind)
     {
-        static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-        var n = Math.Max(1, framesMeasured);
-        var start = startTimestamp == 0 ? 0 : Ms(firstPresentedTimestamp - startTimestamp);
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        return string.Format(inv,
-            "BENCH kind={0} start_ms={1:0.###} frame_ms={2:0.####} host_ms={3:0.####} alloc_bytes={4:0.##} cpu_pct={5:0.###} redraws={6} rss_mb={7:0.##}",
-            kind, start, Ms(frameTicks) / n, Ms(hostTicks) / n, allocatedBytes / (double)n,
-            100.0 * cappedCpu.TotalSeconds / Math.Max(1e-9, cappedSeconds), cappedRedraws, PeakResidentMegabytes());
+        var (from, to) = measured;
+        to = Math.Min(to, _frameMs.Length);
+        var frames = _frameMs.AsSpan(from, Math.Max(0, to - from)).ToArray();
+        var host = _hostMs.AsSpan(from, Math.Max(0, to - from)).ToArray();
+        var alloc = _allocated.AsSpan(from, Math.Max(0, to - from)).ToArray().Select(a => (double)a).ToArray();
+        var start = startTimestamp == 0 || firstPresentedTimestamp == 0 ? 0 : Stopwatch.GetElapsedTime(startTimestamp, firstPresentedTimestamp).TotalMilliseconds;
+        return string.Format(CultureInfo.InvariantCulture,
+            "BENCH kind={0} start_ms={1:0.###} frame_ms={2:0.####} frame_cpu_ms={12:0.####} host_p50={3:0.####} host_p99={4:0.####} host_max={5:0.####} "
+            + "alloc_bytes={6:0.##} alloc_p99={7:0} alloc_max={8:0} cpu_pct={9:0.###} redraws={10} rss_mb={11:0.##}",
+            kind, start, Quantile(frames, 0.5), Quantile(host, 0.5), Quantile(host, 0.99), host.DefaultIfEmpty().Max(),
+            alloc.DefaultIfEmpty().Average(), Quantile(alloc, 0.99), alloc.DefaultIfEmpty().Max(),
+            cappedCpuMs / 10.0 / Math.Max(1e-9, cappedSeconds), cappedRedraws, PeakResidentMegabytes(),
+            _uncappedCpu / Math.Max(1, uncappedFrames - warmupFrames));
     }
+
+    /// <summary>The q-quantile by the nearest rank; 0 for no samples.</summary>
+    public static double Quantile(double[] samples, double q)
+    {
+        if (samples.Length == 0) return 0;
+        var sorted = (double[])samples.Clone();
+        Array.Sort(sorted);
+        var rank = (int)Math.Ceiling(q * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
+    // The main thread's own CPU time: what a frame costs us, without the time another busy process took the core.
+    private static double ThreadCpuMs() => CpuMs(ThreadCpuClock);
+
+    // CPU clocks rather than the wall: on a shared machine a frame's wall time is mostly the wait for a core.
+    private static double CpuMs(int clock)
+    {
+        if (!OperatingSystem.IsLinux())
+            return clock == ThreadCpuClock ? Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency : Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        return clock_gettime(clock, out var t) == 0 ? t.seconds * 1000.0 + t.nanoseconds / 1e6 : 0;
+    }
+
+    private const int ProcessCpuClock = 2; // CLOCK_PROCESS_CPUTIME_ID
+    private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long seconds;
+        public long nanoseconds;
+    }
+
+    [DllImport("libc", SetLastError = false)]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
 
     public static double PeakResidentMegabytes()
     {
@@ -91,7 +141,7 @@ public sealed class FrameProbe
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
                 if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return double.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+                    return double.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
         }
         catch (IOException) { }
         return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);

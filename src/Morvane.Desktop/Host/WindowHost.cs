@@ -10,13 +10,14 @@ namespace Morvane.Desktop;
 /// The game in a raylib window. One loop iteration: read the keys, the focus and the mouse into the
 /// world's input queue, tick the world (it calls back into <see cref="Draw"/> after layout), then
 /// sleep to the frame deadline. A frame whose quads are exactly the last presented ones is not
-/// drawn again: the window keeps showing it and the GPU rests.
+/// drawn again: the window keeps showing it and the GPU rests. Only events redraw it unchanged:
+/// a resize, the focus coming back, the pointer entering the window (after being uncovered, a window
+/// may need its picture again, and raylib does not pass on the expose event).
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
     public const string FontFile = "OpenSans-SemiBold.ttf";
     public const string Title = GameProduct.Name;
-    private const int RedrawAtLeastEvery = 30; // frames; a safety net for windows the system lost
 
     private readonly HostOptions _options;
     private readonly RememberedWindow _window;
@@ -35,7 +36,7 @@ public sealed class WindowHost : IDisposable
     private Letterbox _view;
     private Letterbox _presentedView;
     private int _frame;
-    private int _sinceRedraw;
+    private bool _pointerInside;
     private bool _forceRedraw = true;
     private bool _focusKnown;
     private bool _focused;
@@ -147,6 +148,7 @@ public sealed class WindowHost : IDisposable
             _probe?.BeginFrame(_frame);
             HandleKeys();
             HandleFocus();
+            HandleWindowEvents();
             UpdateView();
             _world.services.screenSize = ViewSize;
             HandlePointer();
@@ -215,6 +217,14 @@ public sealed class WindowHost : IDisposable
             _world.SendApplicationPause(false);
             _forceRedraw = true;
         }
+    }
+
+    private void HandleWindowEvents()
+    {
+        if (Raylib.IsWindowResized()) _forceRedraw = true;
+        var inside = Raylib.IsCursorOnScreen();
+        if (inside && !_pointerInside) _forceRedraw = true;
+        _pointerInside = inside;
     }
 
     private void UpdateView()
@@ -301,7 +311,7 @@ public sealed class WindowHost : IDisposable
         _scene.Build(world, _view);
         var screenshot = ScreenshotDue;
         var changed = _forceRedraw || screenshot || (_probe != null && _probe.AlwaysRedraw(_frame))
-            || !_view.Equals(_presentedView) || !current.SameAs(_presented) || ++_sinceRedraw >= RedrawAtLeastEvery;
+            || !_view.Equals(_presentedView) || !current.SameAs(_presented);
         if (!changed) return;
 
         Raylib.BeginDrawing();
@@ -327,7 +337,6 @@ public sealed class WindowHost : IDisposable
 
         _drewThisFrame = true;
         _forceRedraw = false;
-        _sinceRedraw = 0;
         _presentedView = _view;
         // the list just drawn becomes the reference; the old reference is reused for the next frame
         _scene.quads = _presented;

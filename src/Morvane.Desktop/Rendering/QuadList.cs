@@ -22,10 +22,14 @@ public sealed class QuadList
         return B(c.r * shade) | B(c.g * shade) << 8 | B(c.b * shade) << 16 | B(c.a * alpha) << 24;
     }
 
+    // Blending a quad whose alpha rounds to 0 leaves every pixel as it was, but software GL still shades them all.
+    private static bool Invisible(uint color) => color >> 24 == 0;
+
     /// <summary>An axis-aligned local rectangle; v runs downwards in the texture, y upwards locally.</summary>
     public void AddRect(uint texture, uint color, in Affine2D m, float xMin, float yMin, float xMax, float yMax,
                         float uLeft, float vTop, float uRight, float vBottom)
     {
+        if (Invisible(color)) return;
         ref var q = ref Next();
         q.texture = texture;
         q.color = color;
@@ -41,6 +45,7 @@ public sealed class QuadList
                             float bx, float by, float bu, float bv,
                             float cx, float cy, float cu, float cv)
     {
+        if (Invisible(color)) return;
         ref var q = ref Next();
         q.texture = texture;
         q.color = color;
