@@ -7,7 +7,8 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
 work=$(mktemp -d "${TMPDIR:-/tmp}/morvane-bench-report.XXXXXX")
-trap 'rm -rf "$work"' EXIT
+# kept when something fails, so its logs can be read
+trap 'status=$?; [ "$status" = 0 ] && rm -rf "$work" || echo "bench-report: logs kept in $work" >&2' EXIT
 bdn=1 host=1
 for a in "$@"; do
   case "$a" in
@@ -60,8 +61,8 @@ if bdn:
     ]
     for name, params, figure, what, budget in rows:
         b = marks.get((name, params))
-        if b is None:
-            print(fmt.format(figure, "missing", "", "see the BDN log"))
+        if b is None or b.get("Statistics") is None:
+            print(fmt.format(figure, "failed" if b else "missing", "", "see the BenchmarkDotNet log"))
             continue
         if what == "us":
             st = b["Statistics"]

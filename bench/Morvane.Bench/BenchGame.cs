@@ -23,6 +23,8 @@ public sealed class BenchGame : IDisposable
             s.blockSize = 860f / boardSize - 4f;
             s.blockSpace = 4f;
         }
+        // a new profile is shown the tutorial's 5 x 5 board first; benchmarks want the game's own
+        world.services.preferences.SetInt(UIController.TutorialShownKey, 1);
         scene.uiController.LoadGamePlay(GameMode.Classic);
         world.Tick(Frame);
     }
