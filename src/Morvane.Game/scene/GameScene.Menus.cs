@@ -41,10 +41,10 @@ public sealed partial class GameScene
     {
         var (screen, card) = Dialog("SelectMode", new Vector2(900, 1060), "txtModes");
         var select = screen.AddComponent<SelectMode>();
-        ModeButton("ClassicButton", card, "txtClassic", Art.PopUpButton, Art.Icon("play"), 260, select.OnClassicModeButtonPressed);
-        ModeButton("TimedButton", card, "txtTimed", Art.TimerFill, Art.Icon("clock"), 55, select.OnTimeModeButtonPressed);
-        ModeButton("BlastButton", card, "txtBlast", Art.UnlockThemeButton, Art.Bomb, -150, select.OnBlastModeButtonPressed);
-        ModeButton("AdvanceButton", card, "txtAdvance", Art.ModeAdvance, Art.Star, -355, select.OnAdvanceModeButtonPressed);
+        ModeButton("ClassicButton", card, GameMode.Classic, "txtClassic", Art.PopUpButton, Art.Icon("play"), 260, select.OnClassicModeButtonPressed);
+        ModeButton("TimedButton", card, GameMode.Timed, "txtTimed", Art.TimerFill, Art.Icon("clock"), 55, select.OnTimeModeButtonPressed);
+        ModeButton("BlastButton", card, GameMode.Blast, "txtBlast", Art.UnlockThemeButton, Art.Bomb, -150, select.OnBlastModeButtonPressed);
+        ModeButton("AdvanceButton", card, GameMode.Advance, "txtAdvance", Art.ModeAdvance, Art.Star, -355, select.OnAdvanceModeButtonPressed);
         CloseButton(card, select.OnCloseButtonPressed);
         uiController.selectModeScreen = screen;
     }

@@ -48,8 +48,8 @@ public sealed partial class GameScene
         counter.gameObject.SetActive(true);
 
         BuildTitle(screen.transform);
-        (home.btnClassicMode, home.txtClassic) = ModeButton("ClassicButton", screen.transform, "txtClassic", Art.PopUpButton, Art.Icon("play"), 120, home.OnClassicModeButtonPressed);
-        (home.btnBlastMode, home.txtBlast) = ModeButton("BlastButton", screen.transform, "txtBlast", Art.UnlockThemeButton, Art.Bomb, -90, home.OnBlastModeButtonPressed);
+        (home.btnClassicMode, home.txtClassic) = ModeButton("ClassicButton", screen.transform, GameMode.Classic, "txtClassic", Art.PopUpButton, Art.Icon("play"), 120, home.OnClassicModeButtonPressed);
+        (home.btnBlastMode, home.txtBlast) = ModeButton("BlastButton", screen.transform, GameMode.Blast, "txtBlast", Art.UnlockThemeButton, Art.Bomb, -90, home.OnBlastModeButtonPressed);
         // Timed and Advanced wait on the mode selection with the others; home keeps the two most played.
         LabelButton("PlayButton", screen.transform, new Vector2(560, 140), Art.ModeAdvance, "txtMoreModes", home.OnPlayButtonPressed, new Vector2(0, -300), Art.Icon("grid"));
         BuildOptionPanel(screen.transform);
@@ -85,13 +85,39 @@ public sealed partial class GameScene
         UiFactory.Text("Tagline", logo, new Vector2(700, 70), "", 48, Art.Gold, new Vector2(0, -150)).Localized("txtTagline");
     }
 
-    private static (Button, Text) ModeButton(string name, Transform parent, string labelTag, ThemeColor color, ThemeSprite icon, float y, Action onClick)
+    private static readonly Vector2 ModeButtonSize = new(760, 176);
+
+    private static (Button, Text) ModeButton(string name, Transform parent, GameMode mode, string labelTag, ThemeColor color, ThemeSprite icon, float y, Action onClick)
     {
-        var button = UiFactory.Button(name, parent, new Vector2(760, 176), Art.Button, color, onClick, new Vector2(0, y));
+        var button = UiFactory.Button(name, parent, ModeButtonSize, Art.Button, color, onClick, new Vector2(0, y));
         var disc = UiFactory.Image("IconDisc", button.transform, new Vector2(118, 118), Art.Circle, Art.Sheen, new Vector2(-282, 6));
         UiFactory.Image("Icon", disc.transform, new Vector2(80, 80), icon, IconTint(icon));
         var label = ShadowedLabel(button.transform, new Vector2(470, 110), labelTag, 80, new Vector2(50, 8));
+        AddModeBadge(button, mode, label);
         return (button, label);
+    }
+
+    /// <summary>The mode's best under its name and, at the top-right corner, a "resume" mark for a saved game.</summary>
+    private static void AddModeBadge(Button button, GameMode mode, Text label)
+    {
+        var badge = button.gameObject.AddComponent<ModeBadge>();
+        badge.mode = mode;
+        badge.label = label.rectTransform;
+        badge.labelShadow = label.GetComponent<TextShadow>()?.shadow?.rectTransform;
+        var shadow = UiFactory.Text("BestShadow", button.transform, new Vector2(360, 50), "", 44, Art.Shadow, new Vector2(52, -53));
+        var best = UiFactory.Text("Best", button.transform, new Vector2(360, 50), "", 44, Art.ButtonText, new Vector2(50, -50));
+        best.gameObject.AddComponent<TextShadow>().shadow = shadow;
+        badge.txtBest = best;
+        badge.bestShadow = shadow;
+        badge.bestIcon = UiFactory.Image("Trophy", best.transform, new Vector2(40, 40), Art.Icon("trophy"), Art.ButtonText).rectTransform;
+        best.gameObject.SetActive(false);
+
+        var half = ModeButtonSize / 2f;
+        var mark = UiFactory.Image("ResumeMark", button.transform, new Vector2(210, 50), Art.Pill, Art.Gold, new Vector2(half.x - 120, half.y - 8));
+        var text = UiFactory.Text("Label", mark.transform, new Vector2(186, 40), "", 32, Art.OnGold).Localized("txtResume");
+        text.fontStyle = FontStyle.Bold;
+        mark.gameObject.SetActive(false);
+        badge.resumeMark = mark.gameObject;
     }
 
     /// <summary>A wide button with a white label (the text of <paramref name="labelTag"/>) and, when given, an icon on its left.</summary>
