@@ -65,6 +65,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>How many writes of the file have failed since the store was opened.</summary>
     public int failedWrites { get; private set; }
 
+    public bool savingRefused => _lastSaveFailed;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue)

@@ -12,4 +12,6 @@ public interface IPreferenceStore
     void DeleteAll();
     /// <summary>Writes pending changes durably; a no-op when nothing changed.</summary>
     void Save();
+    /// <summary>True while the last write was refused (a full or read-only disk): changes live in memory only.</summary>
+    bool savingRefused => false;
 }

@@ -53,6 +53,7 @@ public sealed partial class GameScene
         // Timed and Advanced wait on the mode selection with the others; home keeps the two most played.
         LabelButton("PlayButton", screen.transform, new Vector2(560, 140), Art.ModeAdvance, "txtMoreModes", home.OnPlayButtonPressed, new Vector2(0, -300), Art.Icon("grid"));
         BuildOptionPanel(screen.transform);
+        BuildSaveWarning(screen);
 
         uiController.homeScreen = screen;
     }
