@@ -14,6 +14,8 @@ public sealed class BenchGame : IDisposable
     public BenchGame(int boardSize = 8, int seed = 7)
     {
         world = QuietRecipe(seed).Build();
+        // A fresh profile would get the tutorial instead of the game the benchmarks measure.
+        world.services.preferences.SetInt(UIController.TutorialShownKey, 1);
         scene = GameScene.Build(world);
         world.Tick(Frame);
         if (boardSize != 8)

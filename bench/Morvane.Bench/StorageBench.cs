@@ -13,6 +13,7 @@ public class StorageBench
     private string _folder = "";
     private string _assets = "";
     private FilePreferenceStore _store = null!;
+    private FilePreferenceStore _background = null!;
     private World _world = null!;
     private GameObject _template = null!;
     private int _counter;
@@ -40,11 +41,16 @@ public class StorageBench
         for (var i = 0; i < 60; i++) _store.SetInt("key_" + i, i);
         _store.SetString("gameProgress_Classic", new string('x', 2000));
         _store.Save();
+        _background = new FilePreferenceStore(_folder, "background.json", writeInBackground: true);
+        for (var i = 0; i < 60; i++) _background.SetInt("key_" + i, i);
+        _background.SetString("gameProgress_Classic", new string('x', 2000));
+        _background.SaveNow();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        _background.SaveNow();
         _world.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
@@ -57,6 +63,14 @@ public class StorageBench
     {
         _store.SetInt("key_0", ++_counter);
         _store.Save();
+    }
+
+    /// <summary>What the frame pays for a save when the file is written on the worker.</summary>
+    [Benchmark]
+    public void SaveAfterOneChangeInTheBackground()
+    {
+        _background.SetInt("key_0", ++_counter);
+        _background.Save();
     }
 
     [Benchmark]

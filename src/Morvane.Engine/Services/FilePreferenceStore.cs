@@ -1,5 +1,3 @@
-using System.Buffers;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Morvane.Engine;
@@ -19,20 +17,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
         AllowTrailingCommas = true,
     };
 
-    // Relaxed escaping keeps names in other scripts readable in the file; it is still valid JSON.
-    private static readonly JsonWriterOptions WriteOptions = new()
-    {
-        Indented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
     /// <summary>After a refused write, how long the end-of-frame save waits before it tries again unasked.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(3);
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _clock;
     private readonly DataFiles _files;
-    private readonly ArrayBufferWriter<byte> _text = new(1024);
+    private readonly PreferenceFileWriter _writer;
+    private long _submitted;
     private bool _dirty;
     private bool _blocked;
     private bool _lastSaveFailed;
@@ -48,12 +40,18 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <param name="fileName">The file's name inside the folder; the backup and the set-aside copies are named after it.</param>
     /// <param name="clock">The time (UTC) for names of set-aside files and for retries; tests pass a fixed one.</param>
     /// <param name="files">The file operations; tests pass a disk that runs out of room.</param>
-    public FilePreferenceStore(string directory, string fileName, Func<DateTime>? clock = null, DataFiles? files = null)
+    /// <param name="writeInBackground">
+    /// Write the file on a worker thread from a snapshot taken by Save, so the frame never waits for the
+    /// disk. Tests keep it inline, where a save is on disk when Save returns; <paramref name="files"/>
+    /// must then be safe to call from another thread.
+    /// </param>
+    public FilePreferenceStore(string directory, string fileName, Func<DateTime>? clock = null, DataFiles? files = null, bool writeInBackground = false)
     {
         this.directory = Path.GetFullPath(directory);
         filePath = Path.Combine(this.directory, fileName);
         _clock = clock ?? (() => DateTime.UtcNow);
         _files = files ?? new DataFiles();
+        _writer = new PreferenceFileWriter(_files, filePath, temporaryPath, backupPath, writeInBackground);
         try { _files.CreateDirectory(this.directory); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -108,68 +106,69 @@ public sealed class FilePreferenceStore : IPreferenceStore
         _changedSinceFailure = true;
     }
 
-    /// <summary>True when changes are waiting for Save.</summary>
-    public bool hasUnsavedChanges => _dirty;
+    /// <summary>True when changes are waiting for Save, or a save of them is still on its way to the disk.</summary>
+    public bool hasUnsavedChanges => _dirty || _writer.busy;
 
     /// <summary>
     /// Writes pending changes. After a refused write it tries again only once something else changed
-    /// or <see cref="RetryInterval"/> passed, so a full disk is not hammered every frame.
+    /// or <see cref="RetryInterval"/> passed, so a full disk is not hammered every frame. With a writer
+    /// in the background this only takes a snapshot; the file is written on a worker.
     /// </summary>
     public void Save()
     {
+        CollectWrites();
         if (!_dirty) return;
         if (_lastSaveFailed && !_changedSinceFailure && _clock() < _retryAt) return;
-        SaveNow();
+        Write();
     }
 
-    /// <summary>Writes pending changes whatever the last attempt did; for quitting.</summary>
+    /// <summary>Writes pending changes whatever the last attempt did, and waits until they are on disk; for quitting.</summary>
     public void SaveNow()
     {
+        _writer.Drain();
+        CollectWrites();
         if (!_dirty) return;
+        Write();
+        _writer.Drain();
+        CollectWrites();
+    }
+
+    private void Write()
+    {
         if (_blocked)
         {
             if (!_lastSaveFailed) Debug.LogError($"Preferences: not saving, {filePath} could not be read nor set aside");
             _lastSaveFailed = true;
             return;
         }
-        try
-        {
-            Serialise();
-            _files.WriteDurably(temporaryPath, _text.WrittenSpan);
-            if (_files.Exists(filePath)) _files.Replace(temporaryPath, filePath, backupPath);
-            else _files.Move(temporaryPath, filePath);
-            _dirty = false;
-            if (_lastSaveFailed) Debug.Log($"Preferences: saved to {filePath} again after {failedWrites} failed writes");
-            _lastSaveFailed = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The good file is untouched; a torn temporary one would only take the room a retry needs.
-            _files.Delete(temporaryPath);
-            failedWrites++;
-            if (!_lastSaveFailed) Debug.LogError($"Preferences: could not save {filePath}: {e.Message}; the changes are kept and saved when the disk takes them");
-            _lastSaveFailed = true;
-            _changedSinceFailure = false;
-            _retryAt = _clock() + RetryInterval;
-        }
+        var snapshot = _writer.Rent();
+        snapshot.Fill(_values);
+        snapshot.sequence = ++_submitted;
+        _dirty = false;
+        _writer.Submit(snapshot);
+        CollectWrites();
     }
 
-    private void Serialise()
+    /// <summary>Takes in what the writer did since the last look: the log lines and the retry rules run here, on the game's thread.</summary>
+    private void CollectWrites()
     {
-        _text.Clear();
-        using (var writer = new Utf8JsonWriter(_text, WriteOptions))
+        while (_writer.TryTakeOutcome(out var outcome))
         {
-            writer.WriteStartObject();
-            var keys = new List<string>(_values.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            foreach (var key in keys)
+            if (outcome.error == null)
             {
-                if (_values[key] is int i) writer.WriteNumber(key, i);
-                else writer.WriteString(key, (string)_values[key]);
+                if (_lastSaveFailed) Debug.Log($"Preferences: saved to {filePath} again after {failedWrites} failed writes");
+                _lastSaveFailed = false;
+                continue;
             }
-            writer.WriteEndObject();
+            failedWrites++;
+            if (!_lastSaveFailed) Debug.LogError($"Preferences: could not save {filePath}: {outcome.error}; the changes are kept and saved when the disk takes them");
+            _lastSaveFailed = true;
+            _retryAt = _clock() + RetryInterval;
+            // A newer snapshot on its way holds these changes too; otherwise they wait for the retry.
+            if (outcome.sequence != _submitted) continue;
+            if (!_dirty) _changedSinceFailure = false;
+            _dirty = true;
         }
-        _text.Write("\n"u8);
     }
 
     private void Load()

@@ -25,6 +25,12 @@ public sealed class WorldRecipe
     public Action? afterQuit;
     /// <summary>The file operations behind every writer of the data folder; tests pass a disk that runs out of room.</summary>
     public DataFiles files = new();
+    /// <summary>
+    /// The preference file is written on a worker from a snapshot taken at the end of the frame, so a
+    /// frame never waits for the disk; quitting waits for the last one. Tests turn it off to find
+    /// every save on disk the moment the frame ends.
+    /// </summary>
+    public bool writeInBackground = true;
     /// <summary>Lends the new world what the product adds to the runtime's services (analytics, wall clock).</summary>
     public Action<World>? attach;
 
@@ -45,7 +51,7 @@ public sealed class WorldRecipe
         // The world exists before the store, so the store's own log lines land in this world's log.
         var world = new World(services);
         FilePreferenceStore? store = null;
-        if (dataDirectory != null) services.preferences = store = new FilePreferenceStore(dataDirectory, preferencesFileName, files: files);
+        if (dataDirectory != null) services.preferences = store = new FilePreferenceStore(dataDirectory, preferencesFileName, files: files, writeInBackground: writeInBackground);
         var preferences = services.preferences;
         services.endOfFrame = preferences.Save;
         // At quit a write the disk refused a moment ago is tried once more, whatever its retry time says.

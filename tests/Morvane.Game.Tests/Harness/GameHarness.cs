@@ -17,6 +17,7 @@ public sealed partial class GameHarness : IDisposable
     private readonly DataFiles _files;
     private readonly string? _assets;
     private readonly bool _tutorial;
+    private readonly bool _writeInBackground;
     private Vector2 _pointerCanvas;
     private bool _pointerDown;
     private bool _disposed;
@@ -48,8 +49,13 @@ public sealed partial class GameHarness : IDisposable
     /// A new player's first game is the tutorial. Tests start modes on a fresh profile to test those
     /// modes, so the harness marks the tutorial as seen unless a test asks for it.
     /// </param>
-    public GameHarness(int? seed = DefaultSeed, Action<WorldServices>? configure = null, DataFiles? files = null, string? adSettings = TestAssets.NoAds, string deviceLocale = "en_US.UTF-8", bool tutorial = false, string? assets = null)
+    /// <param name="writeInBackground">
+    /// Write the preference file on a worker as the game does. Off by default, so every save is on
+    /// disk when the frame that made it ends and a test never races the worker.
+    /// </param>
+    public GameHarness(int? seed = DefaultSeed, Action<WorldServices>? configure = null, DataFiles? files = null, string? adSettings = TestAssets.NoAds, string deviceLocale = "en_US.UTF-8", bool tutorial = false, string? assets = null, bool writeInBackground = false)
     {
+        _writeInBackground = writeInBackground;
         _tutorial = tutorial;
         this.deviceLocale = deviceLocale;
         _seed = seed;
@@ -70,6 +76,7 @@ public sealed partial class GameHarness : IDisposable
         recipe.log = log;
         recipe.randomSeed = _seed;
         recipe.files = _files;
+        recipe.writeInBackground = _writeInBackground;
         world = recipe.Build();
         var services = world.services;
         if (_assets != null) services.assetsDirectory = _assets;

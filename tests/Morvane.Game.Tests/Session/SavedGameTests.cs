@@ -123,4 +123,32 @@ public class SavedGameTests
         Assert.Equal(stored, File.ReadAllText(Assert.Single(kept)));
         Assert.True(h.log.Contains("saved game of Classic is unreadable"));
     }
+
+    [Fact]
+    public void Saves_written_on_the_worker_reach_the_disk_and_quitting_waits_for_the_last_one()
+    {
+        using var h = new GameHarness(writeInBackground: true);
+        h.StartMode(GameMode.Classic);
+        h.SetPieces("Dot", "Dot", "Line2");
+        h.DragPieceToCell(0, 0, 0);
+        h.Step(1.2f);
+        Assert.True(SpinWait.SpinUntil(() => !h.preferences.hasUnsavedChanges, TimeSpan.FromSeconds(10)));
+        Assert.Contains("False-", File.ReadAllText(h.preferences.filePath));
+
+        // The second move's save is still waiting for its delay: quitting writes it and waits for the disk.
+        h.DragPieceToCell(1, 7, 7);
+        h.Step(0.2f);
+        h.world.SendApplicationQuit();
+        Assert.False(h.preferences.hasUnsavedChanges);
+        var onDisk = System.Text.Json.JsonDocument.Parse(File.ReadAllText(h.preferences.filePath));
+        ProgressDataJson.TryRead(onDisk.RootElement.GetProperty("gameProgress_Classic").GetString()!, out var saved, out _);
+        Assert.StartsWith("False-", saved!.gridData[7].Split(',')[7]);
+        Assert.False(File.Exists(h.preferences.temporaryPath));
+
+        h.Restart();
+        h.StartMode(GameMode.Classic);
+        Assert.False(h.Cell(0, 0).isAvailable);
+        Assert.False(h.Cell(7, 7).isAvailable);
+        Assert.Equal(2, h.supply.GetTotalShapesPlacedCurrentGame());
+    }
 }
