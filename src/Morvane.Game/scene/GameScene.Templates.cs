@@ -15,7 +15,7 @@ public sealed partial class GameScene
         go.SetActive(false);
         templates = go.transform;
 
-        Resources.RegisterTemplate("Block", BuildCellTemplate<Block>("Block").gameObject);
+        Resources.RegisterTemplate("Block", BuildCellTemplate<Block>("Block", followTheme: false).gameObject);
         Resources.RegisterTemplate("Bomb", BuildBombTemplate());
         var catalogue = Resources.Load<ShapeCatalogue>("ShapeCatalogue");
         if (catalogue == null) { Debug.LogError("ShapeCatalogue could not be loaded: no pieces can be dealt"); return; }
@@ -26,9 +26,14 @@ public sealed partial class GameScene
         }
     }
 
-    private T BuildCellTemplate<T>(string name) where T : Block, new()
+    /// <param name="followTheme">
+    /// False where a <see cref="BoardThemeFollower"/> repaints the board: a theme tag on each of 144
+    /// cells would only repeat its work, and every cell made or removed would join or leave two
+    /// theme events whose lists grow with the board.
+    /// </param>
+    private T BuildCellTemplate<T>(string name, bool followTheme) where T : Block, new()
     {
-        var cell = UiFactory.Image(name, templates, new Vector2(TemplateCell, TemplateCell), Art.EmptyCell);
+        var cell = UiFactory.Image(name, templates, new Vector2(TemplateCell, TemplateCell), followTheme ? Art.EmptyCell : Art.EmptyCell.value);
         cell.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(TemplateCell, TemplateCell);
         var blockImage = UiFactory.StretchedImage("BlockImage", cell.transform, null);
         blockImage.enabled = false;

@@ -59,7 +59,7 @@ public sealed partial class GameScene
 
     private Tutorial.Block TutorialCellTemplate()
     {
-        var cell = BuildCellTemplate<Tutorial.Block>("TutorialBlock");
+        var cell = BuildCellTemplate<Tutorial.Block>("TutorialBlock", followTheme: true);
         var burst = new GameObject("ClearParticle", typeof(RectTransform));
         burst.transform.SetParent(cell.transform, false);
         var particles = burst.AddComponent<ParticleBurst>();
