@@ -67,6 +67,18 @@ public class BoardBenchmarks
         return any;
     }
 
+    [Benchmark(Description = "first fit test after a deal, three new pieces, nothing fits, four turns")]
+    public bool FirstFitTestAfterADeal()
+    {
+        _game.world.MakeCurrent();
+        _checker.ForgetFootprints();
+        var any = false;
+        foreach (var p in _pieces) any |= _checker.CheckShapeCanbePlaced(p);
+        // The old way laid hidden copies over the board; removing them belongs to the same frame.
+        _game.world.Tick(BenchGame.Frame);
+        return any;
+    }
+
     [Benchmark(Description = "one drag step over the board")]
     public bool DragStep()
     {

@@ -24,6 +24,9 @@ public class BlockShapePlacementChecker : Behaviour
     private bool[] _empty = [];
     private int _size;
 
+    /// <summary>Drops what was learnt of every piece, so a benchmark can measure the first check of a game.</summary>
+    internal void ForgetFootprints() => _footprints.Clear();
+
     public bool CheckShapeCanbePlaced(BlockShape blockShape)
     {
         var rows = (board ?? GamePlay.Instance).allRows;
@@ -81,29 +84,40 @@ public class BlockShapePlacementChecker : Behaviour
         var key = (piece.name, (int)MathF.Round(Mathf.NormalizeAngle(turn)), pitch);
         if (_footprints.TryGetValue(key, out var known)) return known;
 
-        var copy = MakeHiddenCopy(piece, turn);
-        (int, int)[]? footprint = null;
-        if (activeBlocks.Count == 0) footprint = [];
-        else
-        {
-            var step = pitch * transform.lossyScale.x;
-            var first = activeBlocks[0].position;
-            footprint = new (int, int)[activeBlocks.Count];
-            for (var i = 0; i < activeBlocks.Count && footprint != null; i++)
-            {
-                var p = activeBlocks[i].position;
-                var fx = (p.x - first.x) / step;
-                var fy = (first.y - p.y) / step;
-                int dx = (int)MathF.Round(fx), dy = (int)MathF.Round(fy);
-                if (MathF.Abs(fx - dx) > OffGridTolerance || MathF.Abs(fy - dy) > OffGridTolerance) footprint = null;
-                else footprint[i] = (dx, dy);
-            }
-        }
-        Destroy(copy);
-        shapeClone = null;
+        var footprint = ReadFootprint(piece, turn, pitch);
         _footprints[key] = footprint;
         return footprint;
     }
+
+    /// <summary>
+    /// Where the piece's cells would fall, in board steps, if a copy of it lay over the board in the
+    /// given turn: the copy would sit at the checker's origin, unscaled, so each cell's place inside the
+    /// piece (a copy's cells sit where the piece's do), turned and carried through the checker's own placement, is all it takes. No copy is made;
+    /// making one was the cost of the first check after every deal.
+    /// </summary>
+    private (int dx, int dy)[]? ReadFootprint(BlockShape piece, float turn, float pitch)
+    {
+        // A piece dealt this frame has not laid itself out yet; its cells need their real places.
+        if (piece.activeBlocks.Count == 0) piece.PrepareBlockShape();
+        var cells = piece.activeBlocks;
+        if (cells.Count == 0) return [];
+        var copyToWorld = transform.LocalToWorld * Affine2D.FromTRS(0, 0, turn, 1, 1);
+        var step = pitch * transform.lossyScale.x;
+        var first = copyToWorld.Apply(Flat(cells[0].localPosition));
+        var footprint = new (int, int)[cells.Count];
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var p = copyToWorld.Apply(Flat(cells[i].localPosition));
+            var fx = (p.x - first.x) / step;
+            var fy = (first.y - p.y) / step;
+            int dx = (int)MathF.Round(fx), dy = (int)MathF.Round(fy);
+            if (MathF.Abs(fx - dx) > OffGridTolerance || MathF.Abs(fy - dy) > OffGridTolerance) return null;
+            footprint[i] = (dx, dy);
+        }
+        return footprint;
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.x, p.y);
 
     private GameObject MakeHiddenCopy(BlockShape piece, float turn)
     {

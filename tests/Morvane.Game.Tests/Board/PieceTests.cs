@@ -157,6 +157,44 @@ public class PieceTests
         Assert.True(checker.CheckShapeCanbePlaced(piece));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    public void Every_piece_fits_the_gap_a_turned_copy_of_it_would_cover_and_nothing_smaller(float turn)
+    {
+        using var h = Game(GameMode.Classic);
+        var checker = h.supply.blockShapePlacementChecker!;
+        var settings = h.ui.currentModeSettings!;
+        var step = (settings.blockSize + settings.blockSpace) * checker.transform.lossyScale.x;
+        var names = h.ui.GetStandardBlockShapesInfo().Concat(h.ui.GetAdvancedBlockShapesInfo()).Select(e => e.blockShape!.name).Distinct();
+        foreach (var name in names)
+        {
+            h.SetPieces(name);
+            var piece = h.Piece(0)!;
+            piece.transform.localEulerAngles = new Vector3(0, 0, turn);
+
+            // Where the cells of a copy laid over the board in this turn fall, in board steps.
+            var copy = Component.Instantiate(piece.gameObject, checker.transform, false);
+            copy.transform.localPosition = Vector3.zero;
+            copy.transform.localScale = Vector3.one;
+            copy.transform.localEulerAngles = new Vector3(0, 0, turn);
+            var cells = Enumerable.Range(0, copy.transform.childCount).Select(copy.transform.GetChild).Where(c => c.gameObject.activeSelf).ToList();
+            var steps = cells.Select(c => ((int)MathF.Round((c.position.x - cells[0].position.x) / step), (int)MathF.Round((cells[0].position.y - c.position.y) / step))).ToList();
+            Component.Destroy(copy);
+            int left = -steps.Min(s => s.Item1), top = -steps.Min(s => s.Item2);
+            var gap = steps.Select(s => (row: top + s.Item2, column: left + s.Item1)).ToList();
+
+            for (var r = 0; r < 8; r++) h.FillRow(r);
+            foreach (var (row, column) in gap) h.Cell(row, column).Clear();
+            Assert.True(checker.CheckShapeCanbePlaced(piece), $"{name} turned {turn} does not fit its own gap");
+            h.Cell(gap[^1].row, gap[^1].column).PlaceBlock("b1");
+            Assert.False(checker.CheckShapeCanbePlaced(piece), $"{name} turned {turn} fits a gap one cell short");
+            h.Step(1f);
+        }
+    }
+
     [Fact]
     public void A_piece_whose_two_cell_centres_fall_into_one_board_cell_does_not_fit()
     {

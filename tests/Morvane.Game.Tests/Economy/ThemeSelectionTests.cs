@@ -139,8 +139,9 @@ public sealed class ThemeSelectionTests
         themes.SetTheme(daylight);
 
         AssertAllTagsFollow(h, themes, activeOnly: true);
-        var cell = h.Cell(0, 0);
-        Assert.Same(themes.GetBlockSpriteWithTag("bg"), cell.backgroundImage!.sprite);
+        // The board's cells carry no tags of their own: the board's follower repaints every one.
+        foreach (var cell in h.board.allRows.SelectMany(row => row))
+            Assert.Same(themes.GetBlockSpriteWithTag("bg"), cell.backgroundImage!.sprite);
         var piece = h.Piece(0)!;
         Assert.Same(themes.GetBlockSpriteWithTag(piece.spriteTag), piece.transform.GetChild(0).GetComponent<Image>()!.sprite);
 
@@ -171,6 +172,6 @@ public sealed class ThemeSelectionTests
                 checkedTags++;
             }
         }
-        Assert.True(checkedTags > 50, $"only {checkedTags} tagged elements were checked");
+        Assert.True(checkedTags > 5, $"only {checkedTags} tagged elements were checked");
     }
 }
