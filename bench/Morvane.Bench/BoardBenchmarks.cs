@@ -109,6 +109,16 @@ public class BoardBenchmarks
         _full.world.Tick(BenchGame.Frame);
     }
 
+    [Benchmark(Description = "restore a saved full Blast game into the last game's cells (same size)")]
+    public void RestoreIntoTheLastBoard()
+    {
+        _full.world.MakeCurrent();
+        ProgressDataJson.TryRead(_savedText, out var data, out _);
+        _full.board.boardGenerator!.ParkCells();
+        _full.board.boardGenerator.GenerateBoard(data);
+        _full.world.Tick(BenchGame.Frame);
+    }
+
     [Benchmark(Description = "generate the board")]
     public void Generate()
     {

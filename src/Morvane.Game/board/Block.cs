@@ -196,5 +196,53 @@ public class Block : Behaviour
         isBomb = true;
     }
 
+    /// <summary>
+    /// Puts a cell of a finished game back the way the template made it, so the next game on a board of
+    /// the same size can use it: no block, bomb, light, running animation or half-faded picture is left.
+    /// </summary>
+    public void ResetCell(Block template)
+    {
+        StopAllCoroutines();
+        CancelInvoke();
+        isFilled = template.isFilled;
+        isAvailable = template.isAvailable;
+        isBomb = template.isBomb;
+        inLitLine = false;
+        thisBomb = null;
+        defaultSprite = template.defaultSprite;
+        assignedSpriteTag = template.assignedSpriteTag;
+        transform.localScale = Vector3.one;
+        transform.localEulerAngles = Vector3.zero;
+        var image = blockImage!;
+        StopTweens(gameObject);
+        StopTweens(image.gameObject);
+        var node = image.transform;
+        for (var i = node.childCount - 1; i >= 0; i--)
+        {
+            // Removed at the end of the frame; hidden now so no bomb of the old game shows in the new one.
+            var child = node.GetChild(i).gameObject;
+            child.SetActive(false);
+            Destroy(child);
+        }
+        CopyLook(template.blockImage!, image);
+        if (backgroundImage != null && template.backgroundImage != null) CopyLook(template.backgroundImage, backgroundImage);
+        if (thisCollider != null && template.GetComponent<BoxCollider2D>() is { } hitArea) thisCollider.enabled = hitArea.enabled;
+    }
+
+    private static void StopTweens(GameObject target)
+    {
+        // A destroyed tween is no longer found, so this ends, and looks without making a list.
+        while (target.GetComponent<QelTweenCore>() is { } tween) Destroy(tween);
+    }
+
+    private static void CopyLook(Image from, Image to)
+    {
+        to.enabled = from.enabled;
+        to.sprite = from.sprite;
+        to.color = from.color;
+        to.transform.localScale = from.transform.localScale;
+        to.transform.localEulerAngles = from.transform.localEulerAngles;
+    }
+
     public int GetRemainingCounter() => thisBomb.IsAlive() ? thisBomb!.remainingCounter : GamePlay.Instance.BlastModeCounter;
 }

@@ -33,13 +33,23 @@ public class BoardGenerator : Behaviour
         var templateBlock = blockTemplate!.GetComponent<Block>()!;
         var emptySprite = ThemeManager.Instance.GetBlockSpriteWithTag(templateBlock.defaultSpriteTag);
 
+        var reused = ReusableCells(n);
+        if (reused == null) blockRoot?.ClearAllChild();
+
         for (var r = 0; r < n; r++)
         {
             var row = new List<Block>(n);
             var y = y0 - r * step;
             for (var c = 0; c < n; c++)
             {
-                var rect = GetBlockInsideGrid();
+                RectTransform rect;
+                if (reused != null)
+                {
+                    var old = reused[r * n + c];
+                    old.ResetCell(templateBlock);
+                    rect = (RectTransform)old.transform;
+                }
+                else rect = GetBlockInsideGrid();
                 rect.localPosition = new Vector3(x0 + c * step, y, 0);
                 rect.sizeDelta = new Vector2(bs, bs);
                 var cell = rect.gameObject;
@@ -47,7 +57,8 @@ public class BoardGenerator : Behaviour
                 if (collider != null) collider.size = new Vector2(bs, bs);
                 var background = cell.GetComponent<Image>();
                 if (background != null) background.sprite = emptySprite;
-                cell.name = "block-" + r + c;
+                // A reused cell keeps the name of its place.
+                if (reused == null) cell.name = "block-" + r + c;
                 cell.SetActive(true);
                 var block = cell.GetComponent<Block>()!;
                 block.SetBlockLocation(r, c);
@@ -69,6 +80,28 @@ public class BoardGenerator : Behaviour
         gamePlay.OnBoardGridReady();
     }
 
+    /// <summary>
+    /// Whether a new game on a board of the same size takes the last game's cells, reset, instead of
+    /// copying the template again: copying 144 cells was most of what resuming a game cost.
+    /// </summary>
+    protected virtual bool ReusesCells => true;
+
+    private readonly List<Block> _reusable = new();
+
+    /// <summary>The cells under the root in board order when there are exactly n x n of them and nothing else; else null.</summary>
+    private List<Block>? ReusableCells(int n)
+    {
+        _reusable.Clear();
+        if (!ReusesCells || blockRoot == null || blockRoot.childCount != n * n) return null;
+        for (var i = 0; i < blockRoot.childCount; i++)
+        {
+            var child = blockRoot.GetChild(i).gameObject;
+            if (!child.IsAlive() || child.GetComponent<Block>() is not { } block) return null;
+            _reusable.Add(block);
+        }
+        return _reusable;
+    }
+
     /// <summary>A cell has just been laid out; a scripted board changes how it starts.</summary>
     protected virtual void OnCellCreated(Block block) { }
 
@@ -86,8 +119,14 @@ public class BoardGenerator : Behaviour
         var rows = data.gridData ?? [];
         for (var r = 0; r < rows.Length && r < n; r++)
         {
-            var pieces = (rows[r] ?? "").Split(',');
-            for (var c = 0; c < pieces.Length && c < n; c++) SetBlockStatus(gamePlay.allRows[r][c], pieces[c]);
+            var rest = (rows[r] ?? "").AsSpan();
+            for (var c = 0; c < n; c++)
+            {
+                var comma = rest.IndexOf(',');
+                SetBlockStatus(gamePlay.allRows[r][c], comma < 0 ? rest : rest[..comma]);
+                if (comma < 0) break;
+                rest = rest[(comma + 1)..];
+            }
         }
     }
 
@@ -102,15 +141,37 @@ public class BoardGenerator : Behaviour
     }
 
     /// <summary>Applies one saved cell status: "True-tag" leaves the cell empty; anything else fills it with the tag.</summary>
-    public void SetBlockStatus(Block block, string statusData)
+    public void SetBlockStatus(Block block, string statusData) => SetBlockStatus(block, statusData.AsSpan());
+
+    /// <summary>The same, read in place: what lies before the first '-' says whether the cell is free, what lies up to the next one is the tag.</summary>
+    public void SetBlockStatus(Block block, ReadOnlySpan<char> status)
     {
-        var parts = statusData.Split('-');
-        var available = bool.TryParse(parts[0].Trim(), out var value) && value;
+        var dash = status.IndexOf('-');
+        var available = bool.TryParse((dash < 0 ? status : status[..dash]).Trim(), out var value) && value;
         if (available) return;
-        var tag = parts.Length > 1 ? parts[1] : "";
+        var tag = ReadOnlySpan<char>.Empty;
+        if (dash >= 0)
+        {
+            tag = status[(dash + 1)..];
+            var next = tag.IndexOf('-');
+            if (next >= 0) tag = tag[..next];
+        }
         // Earlier builds saved blocks of resumed pieces with no tag; give them a block picture, so the
         // cell neither looks empty nor passes the missing tag on to the next save.
-        block.PlaceBlock(tag.Length > 0 ? tag : UntaggedBlockSpriteTag(block));
+        block.PlaceBlock(tag.Length > 0 ? Intern(tag) : UntaggedBlockSpriteTag(block));
+    }
+
+    // The few block tags a board shows, kept so a restore does not make a new text for every filled cell.
+    private readonly Dictionary<string, string> _tags = new(StringComparer.Ordinal);
+    private const int MaxKeptTags = 256;
+
+    private string Intern(ReadOnlySpan<char> tag)
+    {
+        var lookup = _tags.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(tag, out var known)) return known;
+        var text = tag.ToString();
+        if (_tags.Count < MaxKeptTags) _tags[text] = text;
+        return text;
     }
 
     private string UntaggedBlockSpriteTag(Block block)
@@ -133,4 +194,15 @@ public class BoardGenerator : Behaviour
     }
 
     public void ResetGame() => blockRoot?.ClearAllChild();
+
+    /// <summary>
+    /// The game is over: its cells leave the screen (and the hit areas) at once, as if removed, but stay
+    /// under the root for the next game on a board of this size; a board of another size removes them.
+    /// </summary>
+    public void ParkCells()
+    {
+        if (blockRoot == null) return;
+        if (!ReusesCells) { blockRoot.ClearAllChild(); return; }
+        for (var i = 0; i < blockRoot.childCount; i++) blockRoot.GetChild(i).gameObject.SetActive(false);
+    }
 }

@@ -158,7 +158,7 @@ public class GamePlay : BoardLines<GamePlay>
     {
         // Lines still clearing belong to the board that is being destroyed.
         StopAllCoroutines();
-        if (boardGenerator?.blockRoot != null) boardGenerator.blockRoot.ClearAllChild();
+        boardGenerator?.ParkCells();
         blockShapeController?.ResetGame();
     }
 }

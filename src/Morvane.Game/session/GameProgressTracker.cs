@@ -68,15 +68,21 @@ public class GameProgressTracker : Singleton<GameProgressTracker>
     {
         foreach (var row in data.gridData ?? [])
         {
-            foreach (var cell in (row ?? "").Split(','))
+            // Read in place: a restore should not make a text for every cell only to look at it.
+            var rest = (row ?? "").AsSpan();
+            while (true)
             {
+                var comma = rest.IndexOf(',');
+                var cell = comma < 0 ? rest : rest[..comma];
                 var dash = cell.IndexOf('-');
-                var availability = dash < 0 ? "" : cell[..dash].Trim();
+                var availability = dash < 0 ? ReadOnlySpan<char>.Empty : cell[..dash].Trim();
                 if (!availability.Equals("True", StringComparison.OrdinalIgnoreCase) && !availability.Equals("False", StringComparison.OrdinalIgnoreCase))
                 {
                     problem = $"cell \"{cell}\" is neither available nor filled";
                     return false;
                 }
+                if (comma < 0) break;
+                rest = rest[(comma + 1)..];
             }
         }
         var ui = GamePlayUI.Instance;

@@ -13,6 +13,9 @@ public class BoardGenerator : Morvane.BoardGenerator
 
     public void GenerateBoard() => GenerateBoard(null);
 
+    /// <summary>Tutorial cells carry the step's light and a particle; each step starts from fresh copies.</summary>
+    protected override bool ReusesCells => false;
+
     protected override void OnCellCreated(Morvane.Block block) => SetLit(block, false);
 
     /// <summary>The tutorial board sits on the screen's own plate.</summary>

@@ -45,6 +45,60 @@ public class BoardTests
     }
 
     [Fact]
+    public void A_new_game_on_a_board_of_the_same_size_takes_the_last_cells_back_clean_and_a_saved_game_restores_into_them()
+    {
+        using var h = new GameHarness();
+        h.StartMode(GameMode.Blast);
+        var cells = h.board.allRows.SelectMany(row => row).ToList();
+        h.FillRow(7, "b2", 0);
+        h.Cell(3, 3).PlaceBomb(4);
+        h.SetPieces("Dot", null, null);
+        h.DragPieceToCell(0, 7, 0);
+        h.Step(0.1f); // the row is still clearing
+
+        h.ui.ResetGame();
+        Assert.DoesNotContain(cells, c => c.gameObject.activeInHierarchy);
+        h.board.boardGenerator!.GenerateBoard(null);
+        h.Frames(1);
+
+        var template = h.scene.templates.Find("Block")!.GetComponent<Block>()!;
+        Assert.Equal(cells, h.board.allRows.SelectMany(row => row));
+        Assert.Equal(64, h.board.boardGenerator.blockRoot!.childCount);
+        foreach (var cell in cells)
+        {
+            Assert.True(cell.isAvailable && !cell.isFilled && !cell.isBomb && cell.gameObject.activeInHierarchy);
+            Assert.Equal(cell.defaultSpriteTag, cell.assignedSpriteTag);
+            Assert.False(cell.blockImage!.enabled);
+            Assert.Equal(0, cell.blockImage.transform.childCount);
+            Assert.Equal(Vector3.one, cell.blockImage.transform.localScale);
+            Assert.Equal(template.blockImage!.color, cell.blockImage.color);
+            Assert.Equal(template.backgroundImage!.color, cell.backgroundImage!.color);
+            Assert.True(cell.thisCollider!.enabled);
+            Assert.Null(cell.GetComponentInChildren<UITween.QelTweenCore>(true));
+        }
+        h.Step(1f);
+        Assert.All(cells, c => Assert.Equal(template.backgroundImage!.color, c.backgroundImage!.color));
+
+        var data = new ProgressData
+        {
+            gridData = [.. Enumerable.Range(0, 8).Select(r => string.Join(",", Enumerable.Range(0, 8).Select(c => r == c ? "False-b3" : "True-bg")))],
+            currentShapesInfo = [new ShapeInfo(false, "Dot", 0)],
+            allBombInfo = [new BombInfo(0, 7, 2)],
+        };
+        h.ui.ResetGame();
+        h.world.services.preferences.SetString("gameProgress_Blast", ProgressDataJson.Write(data));
+        h.ui.StartGamePlay(GameMode.Blast);
+        h.Step(1f);
+        Assert.Equal(cells, h.board.allRows.SelectMany(row => row));
+        for (var r = 0; r < 8; r++)
+            for (var c = 0; c < 8; c++)
+                Assert.Equal(r != c && !(r == 0 && c == 7), h.Cell(r, c).isAvailable);
+        Assert.Equal("b3", h.Cell(5, 5).assignedSpriteTag);
+        Assert.True(h.Cell(5, 5).blockImage!.enabled);
+        Assert.Equal(2, h.Cell(0, 7).GetRemainingCounter());
+    }
+
+    [Fact]
     public void Rows_and_cells_beyond_the_board_are_ignored_when_a_game_is_restored()
     {
         using var h = new GameHarness();

@@ -84,7 +84,9 @@ public class SessionTests
         Assert.Equal(0, h.ui.totalLinesCompleted);
         Assert.False(h.ui.rescueDone);
         h.Frames(1);
-        Assert.Equal(0, h.board.boardGenerator!.blockRoot!.childCount);
+        // The cells are kept for the next game on a board of this size, out of sight and out of reach.
+        var root = h.board.boardGenerator!.blockRoot!;
+        Assert.All(Enumerable.Range(0, root.childCount), i => Assert.False(root.GetChild(i).gameObject.activeInHierarchy));
     }
 }
 
