@@ -9,6 +9,9 @@
 # GAMES is per mode. SOAK_RUNS=R (default 1) splits each mode's games into R runs of their own, so a
 # long mode (Advance games run to thousands of moves) uses more cores; runs that start afresh also
 # go through the first launch again. Every run gets its own seed, counting up from SEED (default 1).
+# SOAK_MODES="Classic Blast" plays only those modes (all four by default), to keep a long soak to a
+# few cores at a time. Each launch's peak memory (kB, from /usr/bin/time when there is one) is kept in
+# the run's peak-kb file and reported by the checks.
 # SOAK_QUITS=Q (default 0) makes every run quit Q times at a seeded moment (the frame count drawn
 # from the run's seed) and start again on its folder, resuming where it left off, before it plays
 # out its games: whatever a quit interrupts must still add up at the end.
@@ -21,10 +24,13 @@ games=${1:?usage: tools/soak.sh GAMES [SEED]}
 seed=${2:-1}
 runs=${SOAK_RUNS:-1}
 quits=${SOAK_QUITS:-0}
-modes=(Classic Timed Blast Advance)
+read -r -a modes <<<"${SOAK_MODES:-Classic Timed Blast Advance}"
 [[ $games =~ ^[1-9][0-9]*$ ]] || { echo "soak: GAMES must be a whole number above 0, not '$games'" >&2; exit 2; }
 [[ $seed =~ ^[0-9]+$ ]] || { echo "soak: SEED must be a whole number, not '$seed'" >&2; exit 2; }
 [[ $runs =~ ^[1-9][0-9]*$ ]] && ((runs <= games)) || { echo "soak: SOAK_RUNS must be between 1 and GAMES, not '$runs'" >&2; exit 2; }
+for mode in "${modes[@]}"; do
+    [[ $mode =~ ^(Classic|Timed|Blast|Advance)$ ]] || { echo "soak: SOAK_MODES holds Classic, Timed, Blast and Advance, not '$mode'" >&2; exit 2; }
+done
 [[ $quits =~ ^[0-9]+$ ]] || { echo "soak: SOAK_QUITS must be a whole number, not '$quits'" >&2; exit 2; }
 command -v python3 >/dev/null || { echo "soak: python3 is needed for the checks" >&2; exit 2; }
 
@@ -37,8 +43,9 @@ mkdir -p "$work"
 
 # launch MODE GAMES SEED FOLDER [FRAMES]: the game once, headless; a failed exit code is kept
 launch() {
-    local code=0
-    "$game" --headless --autoplay --games "$2" --seed "$3" --mode "$1" --data-dir "$4" ${5:+--frames "$5"} \
+    local code=0 measure=()
+    [[ -x /usr/bin/time ]] && measure=(/usr/bin/time -a -o "$4/peak-kb" -f %M)
+    "${measure[@]}" "$game" --headless --autoplay --games "$2" --seed "$3" --mode "$1" --data-dir "$4" ${5:+--frames "$5"} \
         >>"$4/console.txt" 2>&1 || code=$?
     ((code == 0)) || echo "$code" >"$4/exit-code"
 }

@@ -96,6 +96,9 @@ def check(folder, mode, games):
 
     summary = (f"{mode}: {len(overs)} games, best {stored_best}, nb_games {prefs.get('nb_games', 0)}, "
                f"balance {balance} = {START_BALANCE} + {earned} - {spent}")
+    peaks = (folder / "peak-kb").read_text().split() if (folder / "peak-kb").exists() else []
+    if peaks:
+        summary += f", peak memory {max(int(p) for p in peaks if p.isdigit()) / 1024:.0f} MB"
     return summary, problems
 
 
