@@ -108,6 +108,7 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
         {
             transform.localScale = Vector3.one;
             pointerDownTime = Time.time;
+            UIController.Instance.ShowRotateTip();
         }
         shouldDrag = true;
     }

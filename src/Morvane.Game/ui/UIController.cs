@@ -14,6 +14,7 @@ public sealed partial class UIController : Singleton<UIController>
 {
     public const string TutorialShownKey = "tutorialShown";
     public const string TimeTipKey = "timeTip";
+    public const string RotateTipKey = "rotateTip";
     public const string RewardAnimationTemplate = "RewardAnimation";
     private const float BackKeyLockSeconds = 0.25f;
     private const float QuitDelaySeconds = 0.5f;
@@ -329,6 +330,14 @@ public sealed partial class UIController : Singleton<UIController>
     {
         ShowTipWithTextIdAtPosition(new Vector2(0, -350), new Vector2(0.5f, 1f), "txtTimeTip2", 7f);
         PlayerPrefs.SetInt(TimeTipKey, 1);
+    }
+
+    /// <summary>The first piece a player picks up where a click turns pieces: say so, once per profile.</summary>
+    public void ShowRotateTip()
+    {
+        if (PlayerPrefs.HasKey(RotateTipKey)) return;
+        PlayerPrefs.SetInt(RotateTipKey, 1);
+        ShowTipWithTextIdAtPosition(new Vector2(0, 620), new Vector2(0.5f, 0f), "txtClickToTurnTip", 4.5f);
     }
 
     public void ShowBombPlaceTip() => ShowTipWithTextIdAtPosition(new Vector2(0, 1200), new Vector2(0.5f, 0f), "txtBombTip", 4.5f);

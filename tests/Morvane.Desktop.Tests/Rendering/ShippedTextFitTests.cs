@@ -100,7 +100,7 @@ public sealed class ShippedTextFitTests
             foreach (var rescue in root.GetComponentsInChildren<RescueGame>(includeInactive: true)) Add(rescue.txtTitle, () => reasons.Select(T));
             foreach (var message in root.GetComponentsInChildren<InGameMessage>(includeInactive: true)) Add(message.txtMessageText, () => reasons.Select(T));
             foreach (var tip in root.GetComponentsInChildren<TipView>(includeInactive: true))
-                Add(tip.txtTip, () => new[] { "txtTimeTip1", "txtTimeTip2", "txtBombTip", "txtRotateTip" }.Select(T));
+                Add(tip.txtTip, () => new[] { "txtTimeTip1", "txtTimeTip2", "txtBombTip", "txtRotateTip", "txtClickToTurnTip" }.Select(T));
             foreach (var day in root.GetComponentsInChildren<DailyRewardPanel>(includeInactive: true)) Add(day.txtDay, () => [F("txtDay_FR", 7)]);
             foreach (var settings in root.GetComponentsInChildren<SettingsScreen>(includeInactive: true))
                 Add(settings.txtVersion, () => [F("txtVersion", "10.24.1+8c0ffee")]);
