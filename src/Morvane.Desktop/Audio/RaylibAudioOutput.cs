@@ -54,6 +54,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public bool isMusicPlaying => _musicPlaying && !_musicPaused;
 
+    public bool canPlay => available;
+
     public void PlayOneShot(AudioClip clip, float volume)
     {
         if (!available || clip.samples.Length == 0) return;

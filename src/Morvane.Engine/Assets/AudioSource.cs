@@ -12,6 +12,9 @@ public sealed class AudioSource : Behaviour
 
     private IAudioOutput Output => gameObject.world.services.audio;
 
+    /// <summary>False when the world's output has no way to be heard.</summary>
+    public bool canBeHeard => Output.canPlay;
+
     public bool isPlaying => loop && _playing && !_paused && Output.isMusicPlaying;
 
     /// <summary>A loop held by <see cref="Pause"/>, waiting for <see cref="UnPause"/>.</summary>

@@ -12,4 +12,6 @@ public interface IAudioOutput
     void PauseMusic();
     void ResumeMusic();
     bool isMusicPlaying { get; }
+    /// <summary>False when nothing played can be heard (no sound device, or the sound is off), so the game can skip making music.</summary>
+    bool canPlay => true;
 }

@@ -26,4 +26,6 @@ public sealed class SilentAudioOutput : IAudioOutput
         _pausedMusic = null;
     }
     public bool isMusicPlaying => music != null;
+    /// <summary>A test sets false to be a machine with no sound device.</summary>
+    public bool canPlay { get; set; } = true;
 }

@@ -2,7 +2,10 @@ using Morvane.Engine;
 
 namespace Morvane;
 
-/// <summary>The looping music: starts a second after the game does, and follows the music switch.</summary>
+/// <summary>
+/// The looping music: starts a second after the game does, and follows the music switch. The loop is
+/// only made when it can be heard: with the switch off or no sound device, none of its samples take memory.
+/// </summary>
 public sealed class BackgroundMusic : Singleton<BackgroundMusic>
 {
     private const float StartDelay = 1f;
@@ -14,6 +17,8 @@ public sealed class BackgroundMusic : Singleton<BackgroundMusic>
     // The loop is sixteen seconds of synthesis, made beside start-up rather than in its way.
     private Task<AudioClip>? _making;
 
+    private bool Wanted => ProfileManager.Instance.isMusicEnabled && CurrentAudioSource is { canBeHeard: true };
+
     protected override void Awake()
     {
         base.Awake();
@@ -21,28 +26,33 @@ public sealed class BackgroundMusic : Singleton<BackgroundMusic>
         CurrentAudioSource ??= gameObject.GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         CurrentAudioSource.loop = true;
         CurrentAudioSource.volume = Volume;
-        if (BGMusicMain == null) _making = Task.Run(SoundBank.Music);
     }
 
     protected override void OnEnable() => ProfileManager.OnMusicStatusChangedEvent += OnMusicStatusChangedEvent;
 
     protected override void OnDisable() => ProfileManager.OnMusicStatusChangedEvent -= OnMusicStatusChangedEvent;
 
-    protected override void Start() => Invoke(StartBGMusic, StartDelay);
+    // Decided at the first frame, not on waking: the window host hands over its real sound output only then.
+    protected override void Start()
+    {
+        if (BGMusicMain == null && Wanted) _making = Task.Run(SoundBank.Music);
+        Invoke(StartBGMusic, StartDelay);
+    }
 
     private AudioClip? Music
     {
         get
         {
             if (_making != null) { BGMusicMain = _making.GetAwaiter().GetResult(); _making = null; }
-            return BGMusicMain;
+            // Switched on for the first time in this run: made now, once.
+            return BGMusicMain ??= SoundBank.Music();
         }
     }
 
     public void StartBGMusic()
     {
         var source = CurrentAudioSource;
-        if (source == null || !ProfileManager.Instance.isMusicEnabled || source.isPlaying) return;
+        if (source == null || !Wanted || source.isPlaying) return;
         source.clip = Music;
         source.Play();
     }
@@ -55,7 +65,7 @@ public sealed class BackgroundMusic : Singleton<BackgroundMusic>
     public void ResumeBGMusic()
     {
         var source = CurrentAudioSource;
-        if (source == null || source.isPlaying) return;
+        if (source == null || source.isPlaying || !source.canBeHeard) return;
         if (source.isPaused) { source.UnPause(); return; }
         source.clip ??= Music;
         source.Play();

@@ -44,5 +44,22 @@ public class BackgroundMusicTests
         h.Restart();
         h.Step(2f);
         Assert.Null(h.audio.music);
+        // Nothing is made for a switch that is off; switching it on makes the loop and plays it.
+        Assert.Null(BackgroundMusic.Instance.BGMusicMain);
+        ProfileManager.Instance.ToggleMusicStatus();
+        Assert.Equal("music", h.audio.music);
+    }
+
+    [Fact]
+    public void Without_a_sound_device_no_music_is_made_even_when_switched_on()
+    {
+        using var h = new GameHarness();
+        h.audio.canPlay = false;
+        h.Step(2f);
+        ProfileManager.Instance.ToggleMusicStatus();
+        ProfileManager.Instance.ToggleMusicStatus();
+        h.Step(0.5f);
+        Assert.Null(h.audio.music);
+        Assert.Null(BackgroundMusic.Instance.BGMusicMain);
     }
 }
