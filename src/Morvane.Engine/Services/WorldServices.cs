@@ -25,4 +25,9 @@ public sealed class WorldServices
     public string? dataDirectory;
     /// <summary>The file operations every writer of the data folder goes through.</summary>
     public DataFiles files = new();
+    /// <summary>
+    /// Whether the player asked for less movement; the runtime's purely decorative effects (particle
+    /// bursts) stay still while it answers true. Null means motion as usual.
+    /// </summary>
+    public Func<bool>? reduceMotion;
 }

@@ -4,7 +4,8 @@ namespace Morvane.Engine;
 /// A small sprite emitter for line clears and bomb effects. Particles live in a pool fixed when the
 /// emitter wakes (resized only if maxParticles is changed later), move in the emitter's local
 /// canvas space under gravity, spin, shrink and fade from startColor to endColor over their
-/// lifetime. Bursts beyond the pool's room are cut short. Nothing is allocated per frame.
+/// lifetime. Bursts beyond the pool's room are cut short, and none start while the world's services
+/// say motion is reduced. Nothing is allocated per frame.
 /// </summary>
 public sealed class ParticleBurst : Behaviour
 {
@@ -62,6 +63,8 @@ public sealed class ParticleBurst : Behaviour
     public void Emit(int count)
     {
         if (_random == null || !isActiveAndEnabled || count <= 0) return;
+        // A burst is decoration only, so a player who asked for less movement simply does not get it.
+        if (gameObject.world.services.reduceMotion?.Invoke() == true) return;
         EnsurePool();
         var room = _pool.Length - _alive;
         if (count > room) count = room;

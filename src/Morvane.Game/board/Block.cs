@@ -129,14 +129,17 @@ public class Block : Behaviour
         var node = image.transform;
         if (backgroundImage != null) backgroundImage.color = new Color(1, 1, 1, 0);
         UIFeedback.Instance.PlayHapticLight();
-        node.LocalScale(Vector3.zero, 0.35f).OnComplete(() =>
+        // With motion reduced the block keeps its size and place and fades right out instead; the
+        // scale tween to its own size still ends the clearing at the usual moment.
+        var still = AccessibilityOptions.ReduceMotion;
+        node.LocalScale(still ? Vector3.one : Vector3.zero, 0.35f).OnComplete(() =>
         {
             node.localScale = Vector3.one;
             image.sprite = null;
         });
-        node.LocalRotationToZ(90f, 0.2f).OnComplete(() => node.localEulerAngles = Vector3.zero);
+        if (!still) node.LocalRotationToZ(90f, 0.2f).OnComplete(() => node.localEulerAngles = Vector3.zero);
         backgroundImage?.SetAlpha(1f, 0.35f).SetDelay(0.3f);
-        image.SetAlpha(0.5f, 0.3f).OnComplete(() =>
+        image.SetAlpha(still ? 0f : 0.5f, 0.3f).OnComplete(() =>
         {
             image.enabled = false;
             OnClearFaded();

@@ -6,7 +6,8 @@ namespace Morvane;
 
 /// <summary>
 /// Ten gems that fly one after another to a point (the gem counter, or away from it), each landing
-/// with a light tap of the phone. The animation removes itself when the last gem arrives.
+/// with a light tap of the phone (or, with motion reduced, fade where they are in the same time).
+/// The animation removes itself when the last gem arrives.
 /// </summary>
 public sealed class RewardAddAnimation : Behaviour
 {
@@ -33,8 +34,13 @@ public sealed class RewardAddAnimation : Behaviour
         for (var i = 0; i < count; i++)
         {
             var gem = allElements[i];
+            // With motion reduced the gem stays put and fades out by the time it would have landed,
+            // so the counter and the taps keep their rhythm.
+            var still = AccessibilityOptions.ReduceMotion;
+            if (still && gem.GetComponent<Image>() is { } picture)
+                picture.SetAlpha(0f, AccessibilityOptions.FadeSeconds).SetDelay(FlightSeconds - AccessibilityOptions.FadeSeconds);
             // A landed gem joins the counter: it disappears as it arrives.
-            gem.transform.Position(elementMovePosition, FlightSeconds).SetEase(Ease.EaseIn).OnComplete(() =>
+            gem.transform.Position(still ? gem.transform.position : elementMovePosition, FlightSeconds).SetEase(Ease.EaseIn).OnComplete(() =>
             {
                 feedback.PlayHapticLight();
                 if (gem.IsAlive()) gem.SetActive(false);

@@ -33,20 +33,21 @@ public static class EndScreenClips
             var k = Mathf.Clamp01(t / OpenSeconds);
             group.alpha = EaseOut(Mathf.Clamp01(k * 1.4f));
             group.blocksRaycasts = true;
-            Scale(panel, 0.82f + 0.18f * EaseOutBack(k));
+            Scale(panel, AccessibilityOptions.ReduceMotion ? 1f : 0.82f + 0.18f * EaseOutBack(k));
         }));
         animator.AddState("Close", new AnimationClip("ScreenClose", CloseSeconds, sampler: (_, t) =>
         {
             var k = Mathf.Clamp01(t / CloseSeconds);
             group.alpha = 1f - EaseOut(k);
             group.blocksRaycasts = false;
-            Scale(panel, 1f - 0.12f * k);
+            Scale(panel, AccessibilityOptions.ReduceMotion ? 1f : 1f - 0.12f * k);
         }));
     }
 
     /// <summary>
     /// The new-best applause: a star bursts in over a glow, the score shows under "New best score!",
-    /// confetti falls, and the screen's content comes back as the applause fades.
+    /// confetti falls, and the screen's content comes back as the applause fades. With motion reduced
+    /// it only fades in and out (the confetti burst stays away by itself).
     /// </summary>
     public static void AddApplause(Animator animator, BestScoreApplause hooks, CanvasGroup group, Transform star, Transform glow,
         Text score, Text finalScore, ParticleBurst confetti)
@@ -54,6 +55,16 @@ public static class EndScreenClips
         var clip = new AnimationClip("BestScoreApplause", ApplauseSeconds, sampler: (_, t) =>
         {
             group.alpha = t < 0.25f ? t / 0.25f : t > 3.2f ? Mathf.Clamp01(1f - (t - 3.2f) / 0.3f) : 1f;
+            if (AccessibilityOptions.ReduceMotion)
+            {
+                // The same moment, held still: the fade of the whole applause is all that moves.
+                Scale(star, 1.1f);
+                star.localEulerAngles = Vector3.zero;
+                Scale(glow, 1f);
+                glow.localEulerAngles = Vector3.zero;
+                Scale(score.rectTransform, 1f);
+                return;
+            }
             Scale(star, 1.1f * EaseOutBack(Mathf.Clamp01(t / 0.45f)) + 0.04f * MathF.Sin(t * 5f));
             star.localEulerAngles = new Vector3(0, 0, 8f * MathF.Sin(t * 2.2f));
             Scale(glow, 0.9f + 0.12f * MathF.Sin(t * 3.1f));

@@ -26,10 +26,12 @@ public static class GameClips
         animator.AddState("Idle", new AnimationClip("BonusIdle", 0f, sampler: (_, _) => { SetAlpha(text, 0f); SetAlpha(shadow, 0f); }));
         animator.AddState("Animate", new AnimationClip("BonusRise", 0.95f, sampler: (_, t) =>
         {
+            // With motion reduced the figure stays where it appears, full size, and only fades.
+            var still = AccessibilityOptions.ReduceMotion;
             var grow = Mathf.Clamp01(t / 0.18f);
-            var s = 0.4f + 0.6f * EaseOutBack(grow);
+            var s = still ? 1f : 0.4f + 0.6f * EaseOutBack(grow);
             node.localScale = new Vector3(s, s, 1);
-            var rise = 90f * Mathf.Clamp01(t / 0.95f);
+            var rise = still ? 0f : 90f * Mathf.Clamp01(t / 0.95f);
             node.localPosition = new Vector3(0, rise, 0);
             shadowNode.localPosition = new Vector3(4, rise - 6, 0);
             shadowNode.localScale = node.localScale;
@@ -47,9 +49,11 @@ public static class GameClips
         var clip = new AnimationClip("NewBest", 2.2f, sampler: (_, t) =>
         {
             var grow = Mathf.Clamp01(t / 0.3f);
-            var s = EaseOutBack(grow);
+            var still = AccessibilityOptions.ReduceMotion;
+            var s = still ? 1f : EaseOutBack(grow);
             node.localScale = new Vector3(s, s, 1);
-            group.alpha = t < 1.8f ? 1f : 1f - (t - 1.8f) / 0.4f;
+            // Without the pop, the banner fades in over the time it would have taken to grow.
+            group.alpha = t < 1.8f ? (still ? grow : 1f) : 1f - (t - 1.8f) / 0.4f;
         });
         clip.AddEvent(0f, hooks.playSound);
         clip.AddEvent(2.2f, a => a.gameObject.SetActive(false));

@@ -27,6 +27,7 @@ public sealed partial class GameScene
     public static GameScene Build(World world)
     {
         world.MakeCurrent();
+        world.services.reduceMotion ??= static () => AccessibilityOptions.ReduceMotion;
         Resources.UseRecordTypes(Utils.RecordTypes.Default);
         SceneTexts.ReadAhead(world);
         var scene = new GameScene(Canvas.CreateRoot("Canvas"));

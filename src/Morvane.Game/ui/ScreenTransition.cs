@@ -6,7 +6,8 @@ namespace Morvane;
 /// How a screen comes and goes: it fades in while its panel springs up from slightly small, and fades
 /// out while the panel shrinks back. The clips are shared by every screen; each screen names its
 /// group and panel here. During the close the screen takes no presses, so a tap on a panel that is
-/// already leaving cannot start anything.
+/// already leaving cannot start anything. With motion reduced the panel keeps its size and the
+/// fade alone carries the change, in the same time.
 /// </summary>
 public sealed class ScreenTransition : Behaviour
 {
@@ -46,6 +47,11 @@ public sealed class ScreenTransition : Behaviour
             transition.group.interactable = opening;
         }
         if (transition.content == null) return;
+        if (AccessibilityOptions.ReduceMotion)
+        {
+            transition.content.localScale = Vector3.one;
+            return;
+        }
         var from = transition.smallScale;
         var s = opening ? from + (1f - from) * BackOut(p) : 1f + (from - 1f) * p * p;
         transition.content.localScale = new Vector3(s, s, 1f);

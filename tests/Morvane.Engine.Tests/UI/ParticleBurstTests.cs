@@ -83,6 +83,19 @@ public class ParticleBurstTests
     }
 
     [Fact]
+    public void No_burst_starts_while_the_services_say_motion_is_reduced()
+    {
+        var calm = true;
+        using var world = new World(new WorldServices { reduceMotion = () => calm });
+        var burst = Make(world);
+        burst.Play();
+        Assert.Equal(0, burst.particleCount);
+        calm = false;
+        burst.Play();
+        Assert.Equal(10, burst.particleCount);
+    }
+
+    [Fact]
     public void A_copy_has_its_own_pool()
     {
         using var world = new World();
