@@ -121,6 +121,9 @@ public class GameProgressTracker : Singleton<GameProgressTracker>
         var ui = GamePlayUI.Instance;
         var gamePlay = ui.gamePlay!;
         var supply = gamePlay.blockShapeController!;
+        // A save that falls between the last piece of a hand and its refill would keep an empty tray,
+        // which no start can resume: the hand that is about to come is dealt first.
+        supply.RefillIfDue();
 
         data.gridData = BuildGridData(gamePlay);
         data.currentShapesInfo = supply.GetCurrentShapesInfo();

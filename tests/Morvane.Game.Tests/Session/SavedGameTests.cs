@@ -82,6 +82,30 @@ public class SavedGameTests
     }
 
     [Fact]
+    public void A_save_that_falls_between_the_last_piece_of_a_hand_and_the_next_deal_holds_the_new_hand()
+    {
+        // The save runs a second after each piece; a quick third piece lands its refill inside that
+        // second. A crash before the next save left a game with an empty tray, which cannot be resumed.
+        using var h = new GameHarness();
+        h.StartMode(GameMode.Classic);
+        h.SetPieces("Dot", "Dot", "Dot");
+        h.DragPieceToCell(0, 0, 0);
+        h.Step(0.5f);
+        h.DragPieceToCell(1, 0, 2);
+        h.Frames(49);
+        h.DragPieceToCell(2, 0, 4);
+
+        for (var frame = 0; frame < 12; frame++)
+        {
+            h.Frames(1);
+            var text = h.preferences.GetString("gameProgress_Classic", "");
+            if (text.Length == 0) continue;
+            Assert.True(ProgressDataJson.TryRead(text, out var saved, out _));
+            Assert.True(GameProgressTracker.IsPlayable(saved!, out var problem), $"frame {frame}: {problem}");
+        }
+    }
+
+    [Fact]
     public void A_mode_that_saves_no_progress_never_writes_its_key()
     {
         using var h = new GameHarness();
