@@ -58,6 +58,8 @@ public static class AccessibilityOptions
     public static void SetSymbolsOnBlocks(bool on)
     {
         PlayerPrefs.SetInt(SymbolsOnBlocksKey, on ? 1 : 0);
+        // Six new block pictures would otherwise be painted one after another inside the repaint.
+        if (ThemeManager.HasInstance) ThemeManager.Instance.PaintCurrentAhead();
         OnSymbolsOnBlocksChangedEvent?.Invoke(on);
     }
 

@@ -182,6 +182,12 @@ public sealed class ThemeManager : Singleton<ThemeManager>
         OnThemeChangedEvent?.Invoke(currentThemeName);
     }
 
+    /// <summary>Paints what the current theme now shows and has not painted yet (its blocks with symbols, after that switch), side by side.</summary>
+    public void PaintCurrentAhead()
+    {
+        if (currentUITheme is not null) PaintAhead(currentUITheme);
+    }
+
     /// <summary>A theme's pictures are painted side by side the first time it is applied, not one by one as elements ask.</summary>
     private void PaintAhead(UITheme theme)
     {
@@ -248,8 +254,11 @@ public sealed class ThemeManager : Singleton<ThemeManager>
     /// <summary>A tag's picture, or for a block colour with symbols on, the same block with its colour's symbol.</summary>
     private Sprite? Pick(SpriteThemeTag tag, bool symbols)
     {
+        // Looked up before any recipe is made: placing a block asks here, and that allocates nothing.
+        if (symbols && _withSymbol.TryGetValue(tag, out var known)) return known;
         if (!symbols || SymbolRecipe(tag) is not { } marked) return tag.tagSprite ??= Paint(tag);
-        if (!_withSymbol.TryGetValue(tag, out var sprite)) _withSymbol[tag] = sprite = PictureCache.For(gameObject.world).Get(marked);
+        var sprite = PictureCache.For(gameObject.world).Get(marked);
+        _withSymbol[tag] = sprite;
         return sprite;
     }
 
