@@ -128,7 +128,9 @@ internal static class Cloner
                 case FieldKind.List:
                 {
                     var src = (IList)value;
-                    var list = (IList)Activator.CreateInstance(value.GetType(), src.Count)!;
+                    // The parameterless constructor: with a capacity argument the reflection call made
+                    // several arrays of its own for every list of every copied component.
+                    var list = (IList)Activator.CreateInstance(value.GetType())!;
                     foreach (var e in src) list.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
                     f.field.SetValue(c, list);
                     break;

@@ -107,7 +107,7 @@ public class Block : Behaviour
     {
         var image = blockImage!;
         var clearing = false;
-        foreach (var tween in image.gameObject.GetComponents<QelTweenCore>())
+        while (image.gameObject.GetComponent<QelTweenCore>() is { } tween)
         {
             Destroy(tween);
             clearing = true;
@@ -132,18 +132,10 @@ public class Block : Behaviour
         // With motion reduced the block keeps its size and place and fades right out instead; the
         // scale tween to its own size still ends the clearing at the usual moment.
         var still = AccessibilityOptions.ReduceMotion;
-        node.LocalScale(still ? Vector3.one : Vector3.zero, 0.35f).OnComplete(() =>
-        {
-            node.localScale = Vector3.one;
-            image.sprite = null;
-        });
-        if (!still) node.LocalRotationToZ(90f, 0.2f).OnComplete(() => node.localEulerAngles = Vector3.zero);
+        node.LocalScale(still ? Vector3.one : Vector3.zero, 0.35f).OnComplete(_afterShrink ??= AfterShrink);
+        if (!still) node.LocalRotationToZ(90f, 0.2f).OnComplete(_afterTurn ??= AfterTurn);
         backgroundImage?.SetAlpha(1f, 0.35f).SetDelay(0.3f);
-        image.SetAlpha(still ? 0f : 0.5f, 0.3f).OnComplete(() =>
-        {
-            image.enabled = false;
-            OnClearFaded();
-        });
+        image.SetAlpha(still ? 0f : 0.5f, 0.3f).OnComplete(_afterFade ??= AfterFade);
 
         isFilled = false;
         isAvailable = true;
@@ -154,6 +146,29 @@ public class Block : Behaviour
             isBomb = false;
             ClearBomb();
         }
+    }
+
+    // The ends of a clear's animations, made once per cell rather than at every clear.
+    private Action? _afterShrink, _afterTurn, _afterFade;
+
+    private void AfterShrink()
+    {
+        blockImage!.transform.localScale = Vector3.one;
+        blockImage.sprite = null;
+    }
+
+    private void AfterTurn() => blockImage!.transform.localEulerAngles = Vector3.zero;
+
+    private void AfterFade()
+    {
+        blockImage!.enabled = false;
+        OnClearFaded();
+    }
+
+    // A copy must end its own animations, not its template's.
+    protected override void OnCloned(Func<object?, object?> remap)
+    {
+        _afterShrink = _afterTurn = _afterFade = null;
     }
 
     /// <summary>The cleared block's picture has faded out; a scripted board shows its particle here.</summary>

@@ -15,7 +15,9 @@ public sealed class RecordingVibrator : IVibrator
     private const int Kept = 256;
 
     private readonly List<VibrationPlayed> _played = new();
-    private readonly HashSet<string> _logged = new(StringComparer.Ordinal);
+    // Sequences already written to the log, by a digest of their numbers: describing every tap in
+    // words only to find it was logged before made text on every line clear.
+    private readonly HashSet<long> _logged = new();
 
     public IReadOnlyList<VibrationPlayed> played => _played;
     public int cancels { get; private set; }
@@ -42,8 +44,22 @@ public sealed class RecordingVibrator : IVibrator
         if (_played.Count >= Kept) _played.RemoveAt(0);
         _played.Add(sequence);
         foreach (var a in sequence.amplitudes) if (a > pendingStrength) pendingStrength = a;
-        var text = Describe(sequence);
-        if (_logged.Count < Kept && _logged.Add(text)) Debug.Log("vibration (no vibrator here, first time): " + text);
+        if (_logged.Count < Kept && _logged.Add(Digest(sequence))) Debug.Log("vibration (no vibrator here, first time): " + Describe(sequence));
+    }
+
+    private static long Digest(VibrationPlayed sequence)
+    {
+        var hash = new HashCode();
+        hash.Add(sequence.amplitudeControl);
+        hash.Add(sequence.durations.Length);
+        foreach (var d in sequence.durations) hash.Add(d);
+        foreach (var a in sequence.amplitudes) hash.Add(a);
+        var first = hash.ToHashCode();
+        // A second, differently seeded digest makes two sequences that share one very unlikely to share both.
+        long second = sequence.durations.Length * 31 + sequence.amplitudes.Length;
+        foreach (var d in sequence.durations) second = second * 1_000_003 + d;
+        foreach (var a in sequence.amplitudes) second = second * 8_191 + a;
+        return ((long)first << 32) ^ second;
     }
 
     /// <summary>"20 ms off, 80 ms at 255/255"; a call without amplitudes says so.</summary>

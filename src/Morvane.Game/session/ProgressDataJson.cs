@@ -11,10 +11,17 @@ public static class ProgressDataJson
 {
     private static readonly JsonWriterOptions Compact = new() { Indented = false, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    // A save after every move: the buffer and the writer are kept rather than made each time.
+    [ThreadStatic] private static System.Buffers.ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] private static Utf8JsonWriter? _writer;
+
     public static string Write(ProgressData data)
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
-        using (var w = new Utf8JsonWriter(buffer, Compact))
+        var buffer = _buffer ??= new System.Buffers.ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        if (_writer == null) _writer = new Utf8JsonWriter(buffer, Compact);
+        else _writer.Reset(buffer);
+        var w = _writer;
         {
             w.WriteStartObject();
             w.WriteStartArray("gridData");
@@ -48,6 +55,7 @@ public static class ProgressDataJson
             w.WriteNumber("totalShapesPlacedSinceLastBomb", data.totalShapesPlacedSinceLastBomb);
             w.WriteNumber("totalShapesPlacedCurrentGame", data.totalShapesPlacedCurrentGame);
             w.WriteEndObject();
+            w.Flush();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
