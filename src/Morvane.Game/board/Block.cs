@@ -106,13 +106,7 @@ public class Block : Behaviour
     private void StopClearingAnimation()
     {
         var image = blockImage!;
-        var clearing = false;
-        while (image.gameObject.GetComponent<QelTweenCore>() is { } tween)
-        {
-            Destroy(tween);
-            clearing = true;
-        }
-        if (!clearing) return;
+        if (!StopTweens(image.gameObject)) return;
         image.transform.localScale = Vector3.one;
         image.transform.localEulerAngles = Vector3.zero;
     }
@@ -247,10 +241,17 @@ public class Block : Behaviour
         if (thisCollider != null && template.GetComponent<BoxCollider2D>() is { } hitArea) thisCollider.enabled = hitArea.enabled;
     }
 
-    private static void StopTweens(GameObject target)
+    /// <summary>Ends every animation running on the object; false when none was.</summary>
+    private static bool StopTweens(GameObject target)
     {
         // A destroyed tween is no longer found, so this ends, and looks without making a list.
-        while (target.GetComponent<QelTweenCore>() is { } tween) Destroy(tween);
+        var any = false;
+        while (target.GetComponent<QelTweenCore>() is { } tween)
+        {
+            Destroy(tween);
+            any = true;
+        }
+        return any;
     }
 
     private static void CopyLook(Image from, Image to)
