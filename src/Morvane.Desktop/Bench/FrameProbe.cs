@@ -94,11 +94,19 @@ public sealed class FrameProbe
         var start = startTimestamp == 0 || firstPresentedTimestamp == 0 ? 0 : Stopwatch.GetElapsedTime(startTimestamp, firstPresentedTimestamp).TotalMilliseconds;
         return string.Format(CultureInfo.InvariantCulture,
             "BENCH kind={0} start_ms={1:0.###} frame_ms={2:0.####} frame_cpu_ms={12:0.####} host_p50={3:0.####} host_p99={4:0.####} host_max={5:0.####} "
-            + "alloc_bytes={6:0.##} alloc_p99={7:0} alloc_max={8:0} cpu_pct={9:0.###} redraws={10} rss_mb={11:0.##}",
+            + "alloc_bytes={6:0.##} alloc_p99={7:0} alloc_max={8:0} cpu_pct={9:0.###} redraws={10} rss_mb={11:0.##} late={13}",
             kind, start, Quantile(frames, 0.5), Quantile(host, 0.5), Quantile(host, 0.99), host.DefaultIfEmpty().Max(),
             alloc.DefaultIfEmpty().Average(), Quantile(alloc, 0.99), alloc.DefaultIfEmpty().Max(),
             cappedCpuMs / 10.0 / Math.Max(1e-9, cappedSeconds), cappedRedraws, PeakResidentMegabytes(),
-            _uncappedCpu / Math.Max(1, uncappedFrames - warmupFrames));
+            _uncappedCpu / Math.Max(1, uncappedFrames - warmupFrames), LateFrames());
+    }
+
+    /// <summary>Capped frames that took longer than their 60th of a second: each one is a frame the player misses.</summary>
+    private int LateFrames()
+    {
+        var late = 0;
+        for (var i = cpuFrom; i < _frameMs.Length; i++) if (_frameMs[i] > 1000.0 / 60) late++;
+        return late;
     }
 
     /// <summary>The q-quantile by the nearest rank; 0 for no samples.</summary>
