@@ -26,6 +26,7 @@ public sealed class FrameProbe
 
     private double[] _frameMs = [], _hostMs = [];
     private long[] _allocated = [];
+    private double[] _shaded = [];
     private long _frameStart, _allocStart, _cappedWall;
     private double _hostStart, _host;
     private double _cappedCpuStart, _uncappedCpuStart, _uncappedCpu;
@@ -45,6 +46,7 @@ public sealed class FrameProbe
             _frameMs = new double[totalFrames];
             _hostMs = new double[totalFrames];
             _allocated = new long[totalFrames];
+            _shaded = new double[totalFrames];
         }
         if (frame == cpuFrom)
         {
@@ -61,6 +63,12 @@ public sealed class FrameProbe
 
     /// <summary>Called just before the present, so the driver's share is left out of the host figure.</summary>
     public void BeforePresent(int frame) => _host += ThreadCpuMs() - _hostStart;
+
+    /// <summary>Pixels a frame paints, in views: the clear, every quad's bounds and any copy.</summary>
+    public void Shaded(int frame, double views)
+    {
+        if (frame < _shaded.Length) _shaded[frame] += views;
+    }
 
     public void AfterPresent(int frame)
     {
@@ -94,11 +102,12 @@ public sealed class FrameProbe
         var start = startTimestamp == 0 || firstPresentedTimestamp == 0 ? 0 : Stopwatch.GetElapsedTime(startTimestamp, firstPresentedTimestamp).TotalMilliseconds;
         return string.Format(CultureInfo.InvariantCulture,
             "BENCH kind={0} start_ms={1:0.###} frame_ms={2:0.####} frame_cpu_ms={12:0.####} host_p50={3:0.####} host_p99={4:0.####} host_max={5:0.####} "
-            + "alloc_bytes={6:0.##} alloc_p99={7:0} alloc_max={8:0} cpu_pct={9:0.###} redraws={10} rss_mb={11:0.##} late={13}",
+            + "alloc_bytes={6:0.##} alloc_p99={7:0} alloc_max={8:0} cpu_pct={9:0.###} redraws={10} rss_mb={11:0.##} late={13} shaded_views={14:0.###}",
             kind, start, Quantile(frames, 0.5), Quantile(host, 0.5), Quantile(host, 0.99), host.DefaultIfEmpty().Max(),
             alloc.DefaultIfEmpty().Average(), Quantile(alloc, 0.99), alloc.DefaultIfEmpty().Max(),
             cappedCpuMs / 10.0 / Math.Max(1e-9, cappedSeconds), cappedRedraws, PeakResidentMegabytes(),
-            _uncappedCpu / Math.Max(1, uncappedFrames - warmupFrames), LateFrames());
+            _uncappedCpu / Math.Max(1, uncappedFrames - warmupFrames), LateFrames(),
+            _shaded.AsSpan(cpuFrom).ToArray().Sum() / Math.Max(1, cappedFrames - (cpuFrom - uncappedFrames)));
     }
 
     /// <summary>Capped frames that took longer than their 60th of a second: each one is a frame the player misses.</summary>

@@ -25,6 +25,8 @@ public sealed class WindowHost : IDisposable
     private readonly FrameProbe? _probe;
     private readonly FramePacer _pacer = new();
     private readonly TextureCache _textures = new();
+    private readonly RetainedFrame _retained = new();
+    private int _presentedUploads = -1;
     private readonly FontAtlas? _font;
     private readonly RaylibAudioOutput _audio;
     private readonly SceneQuads _scene;
@@ -303,23 +305,66 @@ public sealed class WindowHost : IDisposable
 
     private bool ScreenshotDue => _options.screenshotPath != null && _options.frames is int limit && _frame == limit - 1;
 
-    /// <summary>Step 9 of the world's frame: build the quads; draw and present them only when they changed.</summary>
+    /// <summary>
+    /// Step 9 of the world's frame: build the quads; draw and present them only when they changed.
+    /// A small change is repainted into the kept frame and copied out (<see cref="RetainedFrame"/>);
+    /// anything else, and every frame the bench or a screenshot asks for, is drawn whole.
+    /// </summary>
     private void Draw(World world)
     {
         if (Raylib.IsWindowMinimized()) return;
         var current = _scene.quads;
         _scene.Build(world, _view);
         var screenshot = ScreenshotDue;
-        var changed = _forceRedraw || screenshot || (_probe != null && _probe.AlwaysRedraw(_frame))
-            || !_view.Equals(_presentedView) || !current.SameAs(_presented);
-        if (!changed) return;
+        // a picture re-uploaded under the same texture changes pixels without changing a quad
+        var whole = _forceRedraw || !_view.Equals(_presentedView) || _textures.uploads != _presentedUploads;
+        var area = default(ClipRect);
+        var differs = whole || RetainedFrame.ChangedArea(current.items, _presented.items, _view, out area);
+        if (!differs && !screenshot && (_probe == null || !_probe.AlwaysRedraw(_frame))) return;
 
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Rlgl.DisableBackfaceCulling();
         var items = current.items;
-        DrawSideBars(items);
-        Raylib.BeginScissorMode(_view.x, _view.y, _view.width, _view.height);
+        if (differs && !whole && RetainedFrame.Share(area, _view) <= RetainedFrame.MaxChangedShare)
+        {
+            _retained.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.BeginTextureMode(_retained.target);
+            Paint(items, _retained.holdsLastFrame ? area : null);
+            Raylib.EndTextureMode();
+            _retained.Filled();
+            Raylib.BeginDrawing();
+            _retained.CopyToWindow();
+            _probe?.Shaded(_frame, (double)Raylib.GetRenderWidth() * Raylib.GetRenderHeight() / Math.Max(1, _view.width * _view.height));
+        }
+        else
+        {
+            _retained.Forget();
+            Raylib.BeginDrawing();
+            Paint(items, null);
+        }
+        if (screenshot) SaveScreenshot(_options.screenshotPath!);
+        Raylib.EndDrawing();
+        _probe?.AfterPresent(_frame);
+
+        _drewThisFrame = true;
+        _forceRedraw = false;
+        _presentedView = _view;
+        _presentedUploads = _textures.uploads;
+        // the list just drawn becomes the reference; the old reference is reused for the next frame
+        _scene.quads = _presented;
+        _presented = current;
+    }
+
+    /// <summary>The frame into the current target: the whole window, or only <paramref name="area"/> over what is already there.</summary>
+    private void Paint(ReadOnlySpan<Quad> items, ClipRect? area)
+    {
+        Rlgl.DisableBackfaceCulling();
+        if (area is { } a)
+            Raylib.BeginScissorMode((int)a.xMin, (int)a.yMin, (int)(a.xMax - a.xMin), (int)(a.yMax - a.yMin));
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (area == null)
+        {
+            DrawSideBars(items);
+            Raylib.BeginScissorMode(_view.x, _view.y, _view.width, _view.height);
+        }
         // an opaque plain backdrop over the whole view is a clear, which costs software GL far less
         if (items.Length > 0 && IsBackdrop(items[0], _view, _white))
         {
@@ -328,19 +373,10 @@ public sealed class WindowHost : IDisposable
             items = items[1..];
         }
         QuadSubmitter.Submit(items);
+        _probe?.Shaded(_frame, RetainedFrame.CoveredViews(items, area ?? new ClipRect(_view.x, _view.y, _view.x + _view.width, _view.y + _view.height), _view));
         // the batch goes to the driver from here on
         _probe?.BeforePresent(_frame);
         Raylib.EndScissorMode();
-        if (screenshot) SaveScreenshot(_options.screenshotPath!);
-        Raylib.EndDrawing();
-        _probe?.AfterPresent(_frame);
-
-        _drewThisFrame = true;
-        _forceRedraw = false;
-        _presentedView = _view;
-        // the list just drawn becomes the reference; the old reference is reused for the next frame
-        _scene.quads = _presented;
-        _presented = current;
     }
 
     /// <summary>The window around the view shows the view's backdrop running on, not black; a few quads, no blur.</summary>
@@ -385,6 +421,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _retained.Dispose();
         _textures.Dispose();
         _font?.Dispose();
         _audio.Dispose();
