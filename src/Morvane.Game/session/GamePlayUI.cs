@@ -300,6 +300,12 @@ public class GamePlayUI : Singleton<GamePlayUI>, IBoardSession, IPlayableGame
     public void OnPauseButtonPressed()
     {
         if (!InputManager.canInput(0.25f, true)) return;
+        OpenPauseScreen();
+    }
+
+    /// <summary>The pause button's press past the touch lock; the back key, which takes the lock itself, comes here too.</summary>
+    public void OpenPauseScreen()
+    {
         UIFeedback.Instance.PlayButtonPressEffect();
         if (currentGameMode == GameMode.Timed && timeModeProgresssBar != null && (int)timeModeProgresssBar.remainingTime < 5) return;
         var screen = UIController.Instance.pauseGameScreen;
@@ -332,6 +338,9 @@ public class GamePlayUI : Singleton<GamePlayUI>, IBoardSession, IPlayableGame
 
     public void ResetGame()
     {
+        // A save still due from the last move must see the board before it is cleared: leaving for
+        // the home screen within a second of a move would otherwise store an empty game over the real one.
+        GameProgressTracker.Instance.SaveDueProgress();
         if (_lossRoutine != null) { StopCoroutine(_lossRoutine); _lossRoutine = null; }
         CancelInvoke(ActivateGameOver);
         IsLossDecided = false;

@@ -2,7 +2,7 @@ namespace Morvane;
 
 /// <summary>
 /// What the shell asks of the game behind the game screen: start a mode, drop the game in progress,
-/// and take a declined rescue as the end. The scene hands the shell the session controller.
+/// take a declined rescue as the end, and pause for the back key. The scene hands the shell the session controller.
 /// </summary>
 public interface IPlayableGame
 {
@@ -11,4 +11,7 @@ public interface IPlayableGame
     void ResetGame();
 
     void OnRescueCancelled();
+
+    /// <summary>What the pause button does once the touch lock let its press through.</summary>
+    void OpenPauseScreen();
 }

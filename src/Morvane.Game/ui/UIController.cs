@@ -128,6 +128,10 @@ public sealed partial class UIController : Singleton<UIController>
                 rescueGameScreen?.Deactivate();
                 break;
             case "CommonMessageScreen": commonMessageScreen?.Deactivate(); break;
+            // a desktop player expects Escape to pause a game; a piece held by the pointer is let go first
+            case var name when gameScreen != null && name == gameScreen.name:
+                if (!Input.pointerHeld) Game.OpenPauseScreen();
+                break;
         }
     }
 
@@ -188,8 +192,11 @@ public sealed partial class UIController : Singleton<UIController>
 
     public void QuitGame() => Invoke(_quitGameAfterDelay ??= QuitGameAfterDelay, QuitDelaySeconds);
 
-    /// <summary>Like a phone game, leaving only sends the game to the background; the process lives on.</summary>
-    public void QuitGameAfterDelay() => Application.MoveToBackground();
+    /// <summary>
+    /// Leaving a desktop game ends it. The host then runs every quit hook, which settles what is due
+    /// (the saved game, a pending reward, the analytics) and writes the preferences, as closing the window does.
+    /// </summary>
+    public void QuitGameAfterDelay() => Application.Quit();
 
     public void ShowMessage(string title, string message)
     {

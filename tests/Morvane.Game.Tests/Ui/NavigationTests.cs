@@ -138,9 +138,9 @@ public sealed class NavigationTests
     }
 
     [Theory]
-    [InlineData("PositiveButton", "No", 0)]
-    [InlineData("NegativeButton", "Yes", 1)]
-    public void The_quit_question_keeps_the_game_on_no_and_sends_it_to_the_background_on_yes(string button, string label, int backgroundRequests)
+    [InlineData("PositiveButton", "No", false)]
+    [InlineData("NegativeButton", "Yes", true)]
+    public void The_quit_question_keeps_the_game_on_no_and_quits_the_application_on_yes(string button, string label, bool quits)
     {
         using var h = AtHome();
         h.Back();
@@ -150,10 +150,11 @@ public sealed class NavigationTests
 
         h.Tap(h.Find(path));
         h.Step(0.4f);
-        Assert.Equal(0, Host(h).backgroundRequests);
+        Assert.False(Host(h).quitRequested);
         h.Step(0.2f);
 
-        Assert.Equal(backgroundRequests, Host(h).backgroundRequests);
+        Assert.Equal(quits, Host(h).quitRequested);
+        Assert.Equal(0, Host(h).backgroundRequests);
         Assert.Equal(["HomeScreen"], Ui(h).screenStack);
         Assert.False(h.Find("Canvas/CommonMessageScreen").activeSelf);
     }
