@@ -11,19 +11,8 @@ public static class WindowIcon
 
     public static unsafe void Apply(Morvane.Engine.Texture2D icon)
     {
-        fixed (byte* pixels = icon.pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = icon.width,
-                Height = icon.height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            // the window system copies the pixels, so they may go once this returns
-            Raylib.SetWindowIcon(image);
-        }
+        // the window system copies the pixels, so they may go once this returns
+        fixed (byte* pixels = icon.pixels) Raylib.SetWindowIcon(PixelImage.Over(pixels, icon));
     }
 
     /// <summary>Writes the icon at its full size to <paramref name="path"/>; the exit code of --write-icon.</summary>

@@ -36,15 +36,7 @@ public sealed class TextureCache : IDisposable
     {
         fixed (byte* pixels = texture.pixels)
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.width,
-                Height = texture.height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var gpu = Raylib.LoadTextureFromImage(image);
+            var gpu = Raylib.LoadTextureFromImage(PixelImage.Over(pixels, texture));
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
             uploads++;
