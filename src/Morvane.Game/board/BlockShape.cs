@@ -9,7 +9,8 @@ namespace Morvane;
 /// </summary>
 public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler
 {
-    private const float TapSeconds = 0.3f;
+    /// <summary>A release sooner than this after the press is a tap (which turns the piece where pieces turn).</summary>
+    public const float TapSeconds = 0.3f;
 
     public int rowSize;
     public int columnSize;

@@ -139,18 +139,9 @@ public sealed class AutoPlayer : Behaviour
 
     private void PlayMove()
     {
-        if (UIController.Instance.gameScreen_Tutorial is { activeInHierarchy: true })
-        {
-            // Only the lit cells take a piece in the tutorial; the others are empty but out of reach.
-            var tutorial = Tutorial.GamePlayUI.Instance;
-            if (tutorial.currentModeSettings is { } lesson && tutorial.gamePlay is { } lessonBoard)
-                PlayMove(lessonBoard, lessonBoard.blockShapeController, lesson, static b => b.isAvailable && b.thisCollider is { enabled: true });
-            return;
-        }
-        var ui = GamePlayUI.Instance;
-        if (UIController.Instance.gameScreen is not { activeInHierarchy: true } || ui.currentModeSettings == null) return;
-        var gamePlay = GamePlay.Instance;
-        PlayMove(gamePlay, gamePlay.blockShapeController, ui.currentModeSettings, static b => b.isAvailable);
+        if (!PieceRoute.TryGetPlay(out var board, out var supply, out var settings, out var tutorial)) return;
+        // Only the lit cells take a piece in the tutorial; the others are empty but out of reach.
+        PlayMove(board, supply, settings, tutorial ? static b => b.isAvailable && b.thisCollider is { enabled: true } : static b => b.isAvailable);
     }
 
     private void PlayMove(IBoard board, BlockShapesController? supply, GameModeSettings settings, Func<Block, bool> open)
@@ -162,14 +153,14 @@ public sealed class AutoPlayer : Behaviour
         for (var r = 0; r < n; r++)
         for (var c = 0; c < n; c++) empty[r, c] = open(board.allRows[r][c]);
 
-        var step = (settings.blockSize + settings.blockSpace) / Canvas.UnitsPerWorldUnit;
+        var step = PieceRoute.CellStep(settings);
         var pieces = new List<MovePlanner.PieceView>();
         for (var i = 0; i < supply.allShapeContainers.Count; i++)
         {
             var piece = supply.allShapeContainers[i].Piece;
-            if (piece == null || !AtRest(piece, settings) || piece.activeBlocks.Count == 0) continue;
+            if (piece == null || !PieceRoute.AtRest(piece, settings) || piece.activeBlocks.Count == 0) continue;
             if (piece.GetComponent<CanvasGroup>() is { alpha: < 0.99f }) continue; // dimmed: fits nowhere
-            pieces.Add(new MovePlanner.PieceView(i, GridCells(piece, step), settings.allowRotation ? 3 : 0));
+            pieces.Add(new MovePlanner.PieceView(i, PieceRoute.GridCells(piece, step), settings.allowRotation ? 3 : 0));
         }
         if (pieces.Count == 0) { Wait(ThinkSeconds); return; }
 
@@ -186,36 +177,10 @@ public sealed class AutoPlayer : Behaviour
         Wait(ThinkSeconds);
     }
 
-    /// <summary>A piece that has stopped sliding into its slot and sits at its resting size.</summary>
-    private static bool AtRest(BlockShape piece, GameModeSettings settings)
-    {
-        var rt = (RectTransform)piece.transform;
-        var rest = settings.shapeInactiveSize;
-        return MathF.Abs(rt.anchoredPosition.x) < 0.5f && MathF.Abs(rt.localScale.x - rest) < 0.001f;
-    }
-
-    /// <summary>The piece's cells as board steps from its first cell, as drawn on screen (dy grows downwards).</summary>
-    private static (int dx, int dy)[] GridCells(BlockShape piece, float step)
-    {
-        var scale = piece.transform.localScale.x;
-        var first = piece.activeBlocks[0].position;
-        var cells = new (int, int)[piece.activeBlocks.Count];
-        for (var i = 0; i < cells.Length; i++)
-        {
-            var p = piece.activeBlocks[i].position;
-            cells[i] = ((int)MathF.Round((p.x - first.x) / scale / step), (int)MathF.Round(-(p.y - first.y) / scale / step));
-        }
-        return cells;
-    }
-
     private void Drag(BlockShape piece, Vector3 targetCell, float lift)
     {
-        var scale = piece.transform.localScale.x;
-        var first = piece.activeBlocks[0].position;
-        var centre = piece.transform.position;
-        var offset = new Vector3((first.x - centre.x) / scale, (first.y - centre.y) / scale, 0);
-        var pointerTarget = new Vector3(targetCell.x - offset.x, targetCell.y - offset.y - lift, 0);
-        var start = WorldCentre(piece.transform);
+        var pointerTarget = PieceRoute.PointerFor(targetCell, PieceRoute.FirstCellOffset(piece), lift);
+        var start = PieceRoute.WorldCentre(piece.transform);
         _script.Enqueue(new PointerInput(PointerAction.Down, ToScreen(start)));
         for (var i = 1; i <= DragSteps; i++)
         {
@@ -232,17 +197,7 @@ public sealed class AutoPlayer : Behaviour
         _script.Enqueue(new PointerInput(PointerAction.Up, ToScreen(world)));
     }
 
-    private static Vector3 WorldCentre(Transform t)
-    {
-        if (t is not RectTransform rt) return t.position;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rt.GetWorldCorners(corners);
-        return (corners[0] + corners[2]) * 0.5f;
-    }
+    private Vector2 ToScreen(Vector3 world) => PieceRoute.ToScreen(gameObject.world, world);
 
-    private Vector2 ToScreen(Vector3 world)
-    {
-        var s = gameObject.world.camera.WorldToScreenPoint(world);
-        return new Vector2(s.x, s.y);
-    }
+    private static Vector3 WorldCentre(Transform t) => PieceRoute.WorldCentre(t);
 }

@@ -76,8 +76,8 @@ public sealed class FocusRing : Behaviour
         }
     }
 
-    /// <summary>The game's own screens take the keys for their pieces; the ring stays off there.</summary>
-    private static bool OverGame()
+    /// <summary>Whether a game's own screen is on top: its keys belong to the pieces and the ring stays off.</summary>
+    public static bool OverGame()
     {
         var ui = UIController.Instance;
         var top = ui.Peek();

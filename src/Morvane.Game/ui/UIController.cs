@@ -80,8 +80,11 @@ public sealed partial class UIController : Singleton<UIController>
 
     protected override void Update()
     {
-        if (Input.GetBackKeyDown() && InputManager.canInput(BackKeyLockSeconds, true) && screenStack.Count > 0)
-            ProcessBackButton(Peek());
+        if (!Input.GetBackKeyDown() || screenStack.Count == 0) return;
+        // Over a game, a piece in hand keeps the back key (the keys put it back in its slot): the touch
+        // lock the key would take must not drop that press halfway.
+        if (IsGamePlay() && Input.pointerHeld) return;
+        if (InputManager.canInput(BackKeyLockSeconds, true)) ProcessBackButton(Peek());
     }
 
     private void SessionManager_OnSessionUpdatedEvent(SessionInfo info) => CheckForReviewAppPopupOnLauch(info.currentSessionCount);
@@ -128,10 +131,8 @@ public sealed partial class UIController : Singleton<UIController>
                 rescueGameScreen?.Deactivate();
                 break;
             case "CommonMessageScreen": commonMessageScreen?.Deactivate(); break;
-            // a desktop player expects Escape to pause a game; a piece held by the pointer is let go first
-            case var name when gameScreen != null && name == gameScreen.name:
-                if (!Input.pointerHeld) Game.OpenPauseScreen();
-                break;
+            // a desktop player expects Escape to pause a game
+            case var name when gameScreen != null && name == gameScreen.name: Game.OpenPauseScreen(); break;
         }
     }
 
