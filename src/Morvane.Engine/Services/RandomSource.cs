@@ -12,4 +12,15 @@ public static class RandomSource
         if (w?.services.randomSeed is int seed) return new Random(unchecked(seed * 7919 + w.randomCounter++));
         return new Random();
     }
+
+    /// <summary>
+    /// A generator for looks only (particles, wobbles): it follows the world's seed, so a seeded run
+    /// still repeats, but takes no turn from the count, so adding one changes no other generator.
+    /// </summary>
+    public static Random CreateApart()
+    {
+        var w = World.Current;
+        if (w?.services.randomSeed is int seed) return new Random(unchecked(seed * 7919 - 1));
+        return new Random();
+    }
 }

@@ -16,6 +16,8 @@ public sealed class ParticleBurst : Behaviour
     public bool playOnEnable;
     /// <summary>Advance by real frame time, so a burst finishes while the game is paused.</summary>
     public bool useUnscaledTime;
+    /// <summary>Draw from a generator apart from the world's count, so adding this emitter changes no seeded run.</summary>
+    public bool randomApart;
 
     public Color startColor = Color.white;
     public Color endColor = new(1f, 1f, 1f, 0f);
@@ -46,7 +48,7 @@ public sealed class ParticleBurst : Behaviour
 
     protected override void Awake()
     {
-        _random = RandomSource.Create();
+        _random = randomApart ? RandomSource.CreateApart() : RandomSource.Create();
         EnsurePool();
     }
 

@@ -82,6 +82,16 @@ public static class Art
     public static ThemeColor Bubble => Colour("Bubble");
     /// <summary>The ring that pulses round a bomb about to go off.</summary>
     public static ThemeColor BombRing => Colour("BombRing");
+    /// <summary>The dark ink round the floating "+N", the word of praise and a bomb's counter.</summary>
+    public static ThemeColor BonusOutline => Colour("BonusOutline");
+    /// <summary>A bomb's counter, on the bomb's dark body.</summary>
+    public static ThemeColor BombCounter => Colour("BombCounter");
+    /// <summary>The word of praise over a big move.</summary>
+    public static ThemeColor Praise => Colour("Praise");
+    /// <summary>The Timed bar ten seconds before the end; it warms towards <see cref="TimerHot"/> as they run out.</summary>
+    public static ThemeColor TimerWarm => Colour("TimerWarm");
+    /// <summary>The Timed bar as its last second runs out.</summary>
+    public static ThemeColor TimerHot => Colour("TimerHot");
     /// <summary>The glow behind a new best score.</summary>
     public static ThemeColor Glow => Colour("Glow");
 

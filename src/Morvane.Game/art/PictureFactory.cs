@@ -10,6 +10,8 @@ namespace Morvane.Utils;
 public static class PictureFactory
 {
     public const int BlockSize = 128;
+    /// <summary>Where a bomb's body sits in its picture, as shares of the picture's width and height from the top left.</summary>
+    public const float BombCentreX = 0.46f, BombCentreY = 0.56f;
 
     /// <summary>The sprite a recipe describes, or null for an unknown kind or icon.</summary>
     public static Sprite? Create(PictureRecipe recipe)
@@ -21,7 +23,7 @@ public static class PictureFactory
         {
             "block" when recipe.icon is null || Array.IndexOf(BlockSymbol.Names, recipe.icon) >= 0 => Plain(Block(name, color, Size(BlockSize), recipe.icon)),
             "cell" => Plain(EmptyCell(name, color, Size(BlockSize))),
-            "bomb" => Plain(Bomb(name, color, Size(BlockSize))),
+            "bomb" => Plain(Bomb(name, color, Size(BlockSize), recipe.accent)),
             "plate" => BoardPlate(name, color, Size(96)),
             "panel" => Panel(name, color, Size(128)),
             "button" => Button(name, color, Size(128)),
@@ -90,12 +92,24 @@ public static class PictureFactory
         return buffer.ToTexture(name);
     }
 
-    /// <summary>A round bomb with a metal cap, a fuse and a spark; its middle stays calm for the counter.</summary>
-    public static Texture2D Bomb(string name, Color color, int size = BlockSize)
+    /// <summary>
+    /// A round bomb with a metal cap, a fuse and a spark, in a warm glow with a bright rim so its
+    /// outline stands out on any cell; its middle stays calm for the counter. Without an accent the
+    /// glow and rim are a light shade of the body.
+    /// </summary>
+    public static Texture2D Bomb(string name, Color color, int size = BlockSize, Color accent = default)
     {
         var buffer = new PixelBuffer(size, size);
-        float s = size, cx = s * 0.45f, cy = s * 0.57f, r = s * 0.34f;
+        float s = size, cx = BombCentreX * s, cy = BombCentreY * s, r = s * 0.33f;
         Color highlight = Shades.Lighten(color, 0.38f), rim = Shades.Darken(color, 0.6f);
+        var glow = accent.a > 0f ? accent : Shades.Lighten(color, 0.7f);
+
+        // The glow: a warm disc round the body that fades out at its edge, so a bomb never looks like an empty cell.
+        float glowReach = s * 0.13f;
+        buffer.Fill((x, y) => Sdf.Circle(x, y, cx, cy, r + glowReach), (x, y, d) =>
+            Shades.WithAlpha(glow, glow.a * 0.55f * Sdf.SmoothStep(0f, glowReach * 0.6f, -d)));
+        // The rim: a bright ring hugging the body, so the silhouette reads even where the glow is faint.
+        buffer.Fill((x, y) => Sdf.Circle(x, y, cx, cy, r + s * 0.035f), Shades.Lighten(glow, 0.35f));
 
         // Cap: a short metal collar where the fuse leaves the body, tilted towards the upper right.
         var angle = -52f * Mathf.Deg2Rad;

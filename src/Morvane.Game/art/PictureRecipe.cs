@@ -6,7 +6,8 @@ namespace Morvane.Utils;
 /// <summary>
 /// What a generated picture is, as data: its kind ("block", "cell", "bomb", "plate", "panel", "button",
 /// "roundButton", "pill", "circle", "ring", "frame", "star", "gem", "backdrop", "icon"), the icon for an icon (or
-/// the symbol drawn on a block), its colour and its size in pixels (0 for the kind's usual size).
+/// the symbol drawn on a block), its colour, its size in pixels (0 for the kind's usual size) and, for the
+/// kinds that use one, a second colour (a bomb's glow and rim; fully transparent when a theme gives none).
 /// </summary>
 public sealed class PictureRecipe
 {
@@ -15,6 +16,8 @@ public sealed class PictureRecipe
     [JsonConverter(typeof(HtmlColorJsonConverter))]
     public Color color = Color.white;
     public int size;
+    [JsonConverter(typeof(HtmlColorJsonConverter))]
+    public Color accent = new(0, 0, 0, 0);
 
     public PictureRecipe() { }
 
@@ -28,7 +31,8 @@ public sealed class PictureRecipe
 
     /// <summary>The picture's name: equal recipes share it, so each picture is painted once.</summary>
     [JsonIgnore]
-    public string name => icon is null ? $"{kind}_{Shades.Hex(color)}_{size}" : $"{kind}_{icon}_{Shades.Hex(color)}_{size}";
+    public string name => (icon is null ? $"{kind}_{Shades.Hex(color)}_{size}" : $"{kind}_{icon}_{Shades.Hex(color)}_{size}")
+        + (accent.a > 0f ? "_" + Shades.Hex(accent) : "");
 
     public override string ToString() => name;
 }

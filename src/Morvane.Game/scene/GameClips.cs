@@ -17,29 +17,56 @@ public static class GameClips
         if (g != null) g.color = new Color(g.color.r, g.color.g, g.color.b, a);
     }
 
-    /// <summary>The floating "+N": pops in, drifts up and fades within a second.</summary>
-    public static void AddScoreBonus(Animator animator, Text text, Text shadow)
+    /// <summary>How long the floating bonus shows, and the fades that stand in for its movement when motion is reduced.</summary>
+    public const float BonusSeconds = 1.1f;
+    private const float BonusFade = AccessibilityOptions.FadeSeconds;
+    /// <summary>Canvas units between the number and the word of praise above it.</summary>
+    public const float PraiseAbove = 112f;
+
+    /// <summary>
+    /// The floating "+N": pops in, drifts up and fades; a word of praise pops just after it, a little
+    /// larger. With motion reduced both fade in and out in place, and a soft glow stands for the burst.
+    /// </summary>
+    public static void AddScoreBonus(Animator animator, ScoreAnimator view, Text number, Text praise, Image glow)
     {
-        // The text rises inside its parent, which ScoreAnimator places at the finger.
-        var node = text.rectTransform;
-        var shadowNode = shadow.rectTransform;
-        animator.AddState("Idle", new AnimationClip("BonusIdle", 0f, sampler: (_, _) => { SetAlpha(text, 0f); SetAlpha(shadow, 0f); }));
-        animator.AddState("Animate", new AnimationClip("BonusRise", 0.95f, sampler: (_, t) =>
+        // The words rise inside their parent, which ScoreAnimator places at the finger.
+        var numberNode = number.rectTransform;
+        var praiseNode = praise.rectTransform;
+        var glowNode = glow.rectTransform;
+        animator.AddState("Idle", new AnimationClip("BonusIdle", 0f, sampler: (_, _) =>
         {
-            // With motion reduced the figure stays where it appears, full size, and only fades.
-            var still = AccessibilityOptions.ReduceMotion;
-            var grow = Mathf.Clamp01(t / 0.18f);
-            var s = still ? 1f : 0.4f + 0.6f * EaseOutBack(grow);
-            node.localScale = new Vector3(s, s, 1);
-            var rise = still ? 0f : 90f * Mathf.Clamp01(t / 0.95f);
-            node.localPosition = new Vector3(0, rise, 0);
-            shadowNode.localPosition = new Vector3(4, rise - 6, 0);
-            shadowNode.localScale = node.localScale;
-            var a = t < 0.55f ? 1f : 1f - (t - 0.55f) / 0.4f;
-            SetAlpha(text, a);
-            SetAlpha(shadow, 0.6f * a);
+            SetAlpha(number, 0f);
+            SetAlpha(praise, 0f);
+            SetAlpha(glow, 0f);
+        }));
+        animator.AddState("Animate", new AnimationClip("BonusRise", BonusSeconds, sampler: (_, t) =>
+        {
+            if (view.calm)
+            {
+                var a = Mathf.Clamp01(MathF.Min(t / BonusFade, (BonusSeconds - t) / BonusFade));
+                Place(numberNode, 0f, 1f);
+                Place(praiseNode, PraiseAbove, 1f);
+                SetAlpha(number, a);
+                SetAlpha(praise, a);
+                glowNode.localScale = Vector3.one;
+                SetAlpha(glow, view.praiseLevel > 0 ? 0.55f * a : 0f);
+                return;
+            }
+            var rise = 90f * Mathf.Clamp01(t / BonusSeconds);
+            Place(numberNode, rise, 0.4f + 0.6f * EaseOutBack(Mathf.Clamp01(t / 0.18f)));
+            Place(praiseNode, PraiseAbove + rise, 0.3f + 0.7f * EaseOutBack(Mathf.Clamp01((t - 0.06f) / 0.22f)));
+            var fade = t < 0.65f ? 1f : 1f - (t - 0.65f) / (BonusSeconds - 0.65f);
+            SetAlpha(number, fade);
+            SetAlpha(praise, t < 0.06f ? 0f : fade);
+            SetAlpha(glow, 0f);
         }));
         animator.AddTrigger("Animate", "Animate");
+    }
+
+    private static void Place(RectTransform node, float y, float scale)
+    {
+        node.localPosition = new Vector3(0, y, 0);
+        node.localScale = new Vector3(scale, scale, 1);
     }
 
     /// <summary>The new-best banner: pops in with its sound, holds, then fades and switches itself off.</summary>

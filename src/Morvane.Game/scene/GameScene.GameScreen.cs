@@ -47,14 +47,21 @@ public sealed partial class GameScene
 
     private void BuildTimer(Transform screen)
     {
-        var timer = UiFactory.Image("TimerBar", screen, new Vector2(860, 34), Art.Pill, Art.TimerTrack, new Vector2(0, 672));
-        UiFactory.Image("Clock", timer.transform, new Vector2(54, 54), Art.Icon("clock"), Art.HudText, new Vector2(-465, 0));
-        var fill = UiFactory.Image("Fill", timer.transform, new Vector2(852, 26), Art.Pill, Art.TimerFill);
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
-        fill.fillOrigin = (int)Image.OriginHorizontal.Left;
+        // The track leaves room on its right for the seconds; the clock icon stays where it was.
+        const float trackWidth = 790f, trackX = -25f, inset = 4f;
+        var timer = UiFactory.Image("TimerBar", screen, new Vector2(trackWidth, 38), Art.Pill, Art.TimerTrack, new Vector2(trackX, 672));
+        UiFactory.Image("Clock", timer.transform, new Vector2(54, 54), Art.Icon("clock"), Art.HudText, new Vector2(-440, 0));
+        // The look sets the fill's colour as the seconds run out, so the fill follows no colour tag of its own.
+        var fill = UiFactory.Image("Fill", timer.transform, new Vector2(trackWidth - 2 * inset, 30), Art.Pill, Art.TimerFill.value, new Vector2(inset, 0), new Vector2(0f, 0.5f));
+        fill.rectTransform.pivot = new Vector2(0f, 0.5f);
+        var seconds = UiFactory.Text("Seconds", timer.transform, new Vector2(130, 70), "", 54, Art.HudText.value, new Vector2(trackWidth / 2f + 80f, 0));
+        seconds.fontStyle = FontStyle.Bold;
         var bar = timer.gameObject.AddComponent<TimeModeProgresssBar>();
         bar.imgTimerBar = fill;
+        var look = timer.gameObject.AddComponent<TimedBarLook>();
+        look.bar = bar;
+        look.txtSeconds = seconds;
+        look.fullWidth = trackWidth - 2 * inset;
         gamePlayUI.timeModeProgresssBar = bar;
         timer.gameObject.SetActive(false);
     }
@@ -106,16 +113,36 @@ public sealed partial class GameScene
         gamePlayUI.inGameMessage = message;
 
         var bonusRoot = UiFactory.Rect("ScoreBonus", screen, new Vector2(400, 120));
-        // A dark copy behind the number keeps it readable over blocks of its own colour.
-        var shadow = UiFactory.Text("Shadow", bonusRoot, new Vector2(400, 120), "", 84, new Color(0.05f, 0.06f, 0.15f, 0f), new Vector2(4, -6));
-        shadow.fontStyle = FontStyle.Bold;
-        var bonus = UiFactory.Text("Text", bonusRoot, new Vector2(400, 120), "", 84, Color.white);
-        bonus.fontStyle = FontStyle.Bold;
-        bonus.gameObject.AddComponent<TextShadow>().shadow = shadow;
         var animator = bonusRoot.gameObject.AddComponent<ScoreAnimator>();
-        animator.txtAnimatingScore = bonus;
+        var glow = UiFactory.Image("Glow", bonusRoot, new Vector2(520, 520), Art.Circle, Art.Glow, new Vector2(0, GameClips.PraiseAbove / 2f));
+        animator.burst = PraiseBurst(bonusRoot);
+        animator.content = UiFactory.Rect("Content", bonusRoot, new Vector2(400, 120));
+        // Outlined in the theme's darkest ink, the number reads even over blocks of its own colour.
+        animator.txtPraise = UiFactory.OutlinedText("Praise", animator.content, new Vector2(820, 130), "", 92, Art.Praise, Art.BonusOutline, 8f, new Vector2(0, GameClips.PraiseAbove));
+        animator.txtAnimatingScore = UiFactory.OutlinedText("Text", animator.content, new Vector2(480, 160), "", 124, Color.white, Art.BonusOutline, 10f);
         animator.scoereAnim = bonusRoot.gameObject.AddComponent<Animator>();
-        GameClips.AddScoreBonus(animator.scoereAnim, bonus, shadow);
+        GameClips.AddScoreBonus(animator.scoereAnim, animator, animator.txtAnimatingScore, animator.txtPraise, glow);
         gamePlayUI.scoreManager!.scoreAnimator = animator;
+    }
+
+    /// <summary>Stars thrown from the bonus when a big move earns a word of praise.</summary>
+    private static ParticleBurst PraiseBurst(Transform bonusRoot)
+    {
+        var node = UiFactory.Rect("Burst", bonusRoot, new Vector2(10, 10), new Vector2(0, GameClips.PraiseAbove / 2f));
+        // It wakes only once told to draw apart from the game's generators, so seeded deals stay as they were.
+        node.gameObject.SetActive(false);
+        var burst = node.gameObject.AddComponent<ParticleBurst>();
+        burst.randomApart = true;
+        burst.sprite = Art.Star.value;
+        burst.maxParticles = 64;
+        burst.gravity = -1500f;
+        burst.radius = 40f;
+        burst.minSize = 26f;
+        burst.maxSize = 52f;
+        burst.endSizeFactor = 0.3f;
+        burst.minLifetime = 0.5f;
+        burst.maxLifetime = 0.9f;
+        node.gameObject.SetActive(true);
+        return burst;
     }
 }

@@ -1,4 +1,5 @@
 using Morvane.Engine;
+using Morvane.Utils;
 
 namespace Morvane;
 
@@ -46,12 +47,13 @@ public sealed partial class GameScene
 
     private GameObject BuildBombTemplate()
     {
-        var bomb = UiFactory.Image("Bomb", templates, new Vector2(TemplateCell * 0.92f, TemplateCell * 0.92f), Art.Bomb);
+        var bomb = UiFactory.Image("Bomb", templates, new Vector2(TemplateCell, TemplateCell), Art.Bomb);
         var ring = UiFactory.Image("Ring", bomb.transform, new Vector2(TemplateCell * 1.1f, TemplateCell * 1.1f), Art.Ring, Art.BombRing);
         ring.gameObject.AddComponent<RingPulse>();
         ring.gameObject.SetActive(false);
-        var counter = UiFactory.Text("Counter", bomb.transform, new Vector2(60, 50), "9", 44, Art.ButtonText, new Vector2(0, -8));
-        counter.fontStyle = FontStyle.Bold;
+        // The counter sits on the bomb's body, white in a dark outline, readable on any theme's bomb.
+        var body = new Vector2((PictureFactory.BombCentreX - 0.5f) * TemplateCell, (0.5f - PictureFactory.BombCentreY) * TemplateCell);
+        var counter = UiFactory.OutlinedText("Counter", bomb.transform, new Vector2(66, 60), "9", 54, Art.BombCounter, Art.BonusOutline, 3.5f, body);
         var component = bomb.gameObject.AddComponent<Bomb>();
         component.txtCounter = counter;
         component.ringParticle = ring.gameObject;

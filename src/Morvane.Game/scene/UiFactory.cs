@@ -91,6 +91,37 @@ public static class UiFactory
         return t;
     }
 
+    /// <summary>
+    /// A bold label with a dark outline of the given width around it and a soft drop shadow under it,
+    /// readable over any picture. The outline copies come first so they are drawn under the label.
+    /// </summary>
+    public static Text OutlinedText(string name, Transform parent, Vector2 size, string text, int fontSize, ThemeColor? color, ThemeColor outline, float width, Vector2? position = null)
+    {
+        var at = position ?? Vector2.zero;
+        var d = width * 0.7071f;
+        Vector2[] offsets =
+        [
+            new(width * 0.35f, -width * 1.6f),
+            new(-width, 0), new(width, 0), new(0, -width), new(0, width),
+            new(-d, -d), new(d, -d), new(-d, d), new(d, d),
+        ];
+        float[] opacity = [0.45f, 1, 1, 1, 1, 1, 1, 1, 1];
+        var copies = new Text[offsets.Length];
+        for (var i = 0; i < copies.Length; i++)
+        {
+            var copy = Text(name + (i == 0 ? "Shadow" : "Outline"), parent, size, text, fontSize, outline, at + offsets[i]);
+            copy.fontStyle = FontStyle.Bold;
+            copies[i] = copy;
+        }
+        var label = Text(name, parent, size, text, fontSize, color, at);
+        label.fontStyle = FontStyle.Bold;
+        var keeper = label.gameObject.AddComponent<TextOutline>();
+        keeper.copies = copies;
+        keeper.offsets = offsets;
+        keeper.opacity = opacity;
+        return label;
+    }
+
     public static Button Button(string name, Transform parent, Vector2 size, ThemeSprite sprite, ThemeColor color, Action onClick, Vector2? position = null, Vector2? anchor = null)
     {
         var image = Image(name, parent, size, sprite, color, position, anchor);

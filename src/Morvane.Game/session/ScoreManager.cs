@@ -18,6 +18,8 @@ public class ScoreManager : Behaviour
     public int multiLineScoreMultiplier;
     public WaitForSeconds scoreIterationWait = new(0.02f);
     public ScoreAnimator? scoreAnimator;
+    /// <summary>Clearing moves in a row, this one included; a move that clears nothing ends the run. Only the praise reads it.</summary>
+    public int comboCount;
 
     protected override void OnEnable() => GamePlayUI.OnGameStartedEvent += GamePlayUI_OnGameStartedEvent;
 
@@ -30,6 +32,7 @@ public class ScoreManager : Behaviour
         singleLineBreakScore = ui.singleLineBreakScore;
         multiLineScoreMultiplier = ui.multiLineScoreMultiplier;
         if (ui.progressData != null) Score += ui.progressData.score;
+        comboCount = 0;
         if (txtScore != null) txtScore.text = Score.ToString();
         if (txtBestScore != null) txtBestScore.text = ProfileManager.Instance.GetBestScore(currentGameMode).ToString();
     }
@@ -41,7 +44,10 @@ public class ScoreManager : Behaviour
         var lastScore = Score;
         Score = newScore;
         StartCoroutine(SetScore(lastScore, newScore));
-        if (lineBonus >= 1) scoreAnimator?.Animate(lineBonus, spriteTag);
+        comboCount = linesCleared > 0 ? comboCount + 1 : 0;
+        if (lineBonus < 1 || scoreAnimator == null) return;
+        scoreAnimator.Animate(lineBonus, spriteTag);
+        scoreAnimator.ShowPraise(ClearPraise.LevelFor(linesCleared, comboCount));
     }
 
     public int GetScore() => Score;
@@ -75,5 +81,6 @@ public class ScoreManager : Behaviour
         if (txtScore != null) txtScore.text = "0";
         if (txtBestScore != null) txtBestScore.text = "0";
         Score = 0;
+        comboCount = 0;
     }
 }

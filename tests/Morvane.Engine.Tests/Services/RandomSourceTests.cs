@@ -25,4 +25,21 @@ public sealed class RandomSourceTests
         Assert.NotEqual(first[1], first[2]);
         Assert.NotEqual(first, DrawFromThreeGenerators(43));
     }
+
+    [Fact]
+    public void A_generator_made_apart_repeats_with_the_seed_and_shifts_none_of_the_others()
+    {
+        int[] Draw(Random rng) => Enumerable.Range(0, 8).Select(_ => rng.Next(1000)).ToArray();
+        (int[] apart, int[] next) Run()
+        {
+            using var world = new World(new WorldServices { randomSeed = 42 });
+            RandomSource.Create();
+            var apart = Draw(RandomSource.CreateApart());
+            return (apart, Draw(RandomSource.Create()));
+        }
+
+        var (apart, next) = Run();
+        Assert.Equal(apart, Run().apart);
+        Assert.Equal(DrawFromThreeGenerators(42)[1], next);
+    }
 }

@@ -26,7 +26,7 @@ public class ScoreTests
         h.StartMode(GameMode.Classic);
         var points = Points(h, lines, cells);
         var bonus = LineBonus(h, lines);
-        var text = h.Find("Canvas/GamePlay/ScoreBonus/Text").GetComponent<Text>()!;
+        var text = h.Find("Canvas/GamePlay/ScoreBonus/Content/Text").GetComponent<Text>()!;
 
         h.ui.scoreManager!.AddScore(lines, cells, "b3");
         h.Step(0.3f);
