@@ -317,7 +317,7 @@ public sealed class WindowHost : IDisposable
         _scene.Build(world, _view);
         var screenshot = ScreenshotDue;
         // a picture re-uploaded under the same texture changes pixels without changing a quad
-        var whole = _forceRedraw || !_view.Equals(_presentedView) || _textures.uploads != _presentedUploads;
+        var whole = _forceRedraw || !SameView(_view, _presentedView) || _textures.uploads != _presentedUploads;
         var area = default(ClipRect);
         var differs = whole || RetainedFrame.ChangedArea(current.items, _presented.items, _view, out area);
         if (!differs && !screenshot && (_probe == null || !_probe.AlwaysRedraw(_frame))) return;
@@ -352,6 +352,9 @@ public sealed class WindowHost : IDisposable
         _scene.quads = _presented;
         _presented = current;
     }
+
+    // field by field: the struct's inherited Equals boxes both sides, 64 bytes a frame
+    private static bool SameView(Letterbox a, Letterbox b) => a.x == b.x && a.y == b.y && a.width == b.width && a.height == b.height;
 
     /// <summary>The frame into the current target: the whole window, or only <paramref name="area"/> over what is already there.</summary>
     private void Paint(ReadOnlySpan<Quad> items, ClipRect? area)
