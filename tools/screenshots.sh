@@ -62,10 +62,10 @@ saved() {
     echo "\"gameProgress_$1\":\"${game//\"/\\\"}\""
 }
 
-shot home "{$settled}" "$game" --frames 150
-
 classic=$(saved Classic "$(grid "........" "..44...." "..44.11." "3333333." "2..5511." "2...6..." "22..6..." "....66..")" \
     "$(pieces PieceL Line2 Square2)" "" 1240 41 false 0)
+# A returning player: best scores on the mode buttons and a Classic game waiting to be resumed.
+shot home "{$settled,\"currentBalance\":1265,\"bestScore_Classic\":2410,\"bestScore_Blast\":980,$classic}" "$game" --frames 150
 shot classic "{$settled,\"bestScore_Classic\":2410,$classic}" "$game" --mode Classic --frames 150
 
 blast=$(saved Blast "$(grid ".B......" "...55..." "..2551.." "..2..1B." "6622.11." "........" "..333..." "........")" \
