@@ -76,7 +76,7 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     {
         isPressed = IsInteractable();
         _pressedThrough = gameObject.world.inputProcessor as EventSystem;
-        if (look == Look.Pressed) (drawLift, drawShade) = (pressedLift, pressedShade);
+        if (look == Look.Pressed) (drawLift, drawShade) = (MotionReduced ? 0f : pressedLift, pressedShade);
     }
 
     public virtual void OnPointerUp(PointerEventData eventData) => isPressed = false;
@@ -100,10 +100,13 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
             Look.Hovered => (hoverLift, hoverShade),
             _ => (0f, 1f),
         };
+        if (MotionReduced) lift = 0f; // the shade still tells hover and press apart; only the movement goes
         var step = gameObject.world.time.unscaledDeltaTime / TransitionSeconds;
         drawLift = Mathf.MoveTowards(drawLift, lift, step * MathF.Max(1f, MathF.Abs(hoverLift - pressedLift)));
         drawShade = Mathf.MoveTowards(drawShade, shade, step * MathF.Max(0.01f, MathF.Abs(hoverShade - pressedShade)));
     }
+
+    private bool MotionReduced => gameObject.world.services.reduceMotion?.Invoke() == true;
 
     protected override void OnDisable()
     {

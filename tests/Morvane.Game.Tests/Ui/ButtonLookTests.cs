@@ -53,4 +53,19 @@ public sealed class ButtonLookTests
         Assert.True(h.Find("Canvas/HomeScreen").activeSelf);
         Assert.False(h.Find("Canvas/GamePlay").activeInHierarchy);
     }
+
+    [Fact]
+    public void With_motion_reduced_a_button_darkens_under_the_mouse_and_the_press_but_does_not_move()
+    {
+        using var h = AtHome();
+        AccessibilityOptions.SetReduceMotion(true);
+        var classic = h.Find("Canvas/HomeScreen/ClassicButton").GetComponent<Button>()!;
+        var centre = GameHarness.CanvasCentreOf(classic.gameObject);
+
+        h.Hover(centre);
+        h.Step(0.2f);
+        Assert.Equal((Button.Look.Hovered, 0f, classic.hoverShade), (classic.look, classic.drawLift, classic.drawShade));
+        h.Press(centre);
+        Assert.Equal((Button.Look.Pressed, 0f, classic.pressedShade), (classic.look, classic.drawLift, classic.drawShade));
+    }
 }
