@@ -117,17 +117,13 @@ public static class WindowPlacementFile
     /// </summary>
     public static bool Write(DataFiles files, string path, WindowPlacement placement, ILogSink log)
     {
-        var temporary = path + ".tmp";
         try
         {
-            files.WriteDurably(temporary, Serialise(placement));
-            if (files.Exists(path)) files.Replace(temporary, path, path + ".bak");
-            else files.Move(temporary, path);
+            files.ReplaceDurably(path, Serialise(placement));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            files.Delete(temporary);
             log.Write(LogLevel.Warning, $"window: could not save {path} ({e.Message}); the window opens at its old place next time");
             return false;
         }

@@ -21,6 +21,27 @@ public class DataFiles
     }
 
     /// <summary>
+    /// Replaces the whole file so that a crash leaves the old one or the new one, never half of one: a
+    /// temporary beside it is flushed to the disk, then renamed over the file, the old one kept as
+    /// ".bak". A refused write removes the temporary again and throws.
+    /// </summary>
+    public void ReplaceDurably(string path, ReadOnlySpan<byte> content)
+    {
+        var temporary = path + ".tmp";
+        try
+        {
+            WriteDurably(temporary, content);
+            if (Exists(path)) Replace(temporary, path, path + ".bak");
+            else Move(temporary, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Delete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>
     /// Adds <paramref name="content"/> at the end of the file, creating it when missing. All or nothing:
     /// a write that fails halfway is cut off again, so a retry never leaves half a line behind.
     /// </summary>

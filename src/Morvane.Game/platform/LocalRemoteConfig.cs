@@ -177,12 +177,9 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     private void Store(IReadOnlyDictionary<string, RemoteConfigValue> values)
     {
         if (_storePath == null) return;
-        var temporary = _storePath + ".tmp";
         try
         {
-            _files.WriteDurably(temporary, RemoteConfigDocument.Write(values));
-            if (_files.Exists(_storePath)) _files.Replace(temporary, _storePath, _storePath + ".bak");
-            else _files.Move(temporary, _storePath);
+            _files.ReplaceDurably(_storePath, RemoteConfigDocument.Write(values));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
