@@ -4,7 +4,7 @@
 # tools/killtest_check.py holds that restart to what a player relies on: a clean start (exit 0, no
 # error or exception in the log), the saved game resumed when it was whole (or set aside when not),
 # every counter (games played, best scores, gem balance, unlocked themes) at least where the killed
-# run had left it on disk, and prefs.json valid JSON. Before each restart a poisoned prefs.json.tmp is
+# run had left it on disk, and prefs.json (and the window's window.json) valid JSON. Before each restart a poisoned prefs.json.tmp is
 # put in the folder: a temporary file is never data, so none of its values may show up.
 #
 #   tools/killtest.sh N [SEED]      e.g. tools/killtest.sh 40
@@ -75,6 +75,7 @@ for ((i = 0; i < count; i++)); do
 
     # what the kill left on disk is what the restart must keep
     if [[ -f $folder/prefs.json ]]; then cp "$folder/prefs.json" "$out/killed-prefs.json"; fi
+    if [[ -f $folder/window.json ]]; then cp "$folder/window.json" "$out/killed-window.json"; fi
     find "$folder" -name '*.tmp' -printf '%P\n' >"$out/tmp-left"
     printf '{"nb_games": 1234567, "nb_games_classic": 1234567, "nb_games_blast": 1234567, "bestScore_%s": 1234567, "currentBalance": 1234567, "ThemeUnlockStatus_Poison": 1}\n' \
         "$mode" >"$folder/prefs.json.tmp"
@@ -94,6 +95,7 @@ for ((i = 0; i < count; i++)); do
     tail -c +$(($(cat "$out/log-offset") + 1)) "$folder/logs/morvane.log" >"$out/restart-log.txt" 2>/dev/null || true
     tail -c +$(($(cat "$out/analytics-offset") + 1)) "$folder/analytics/primary.jsonl" >"$out/restart-analytics.jsonl" 2>/dev/null || true
     if [[ -f $folder/prefs.json ]]; then cp "$folder/prefs.json" "$out/restart-prefs.json"; fi
+    if [[ -f $folder/window.json ]]; then cp "$folder/window.json" "$out/restart-window.json"; fi
     find "$folder" -name '*.tmp' -printf '%P\n' >"$out/tmp-after-restart"
     find "$folder" -path '*damaged*' -type f -printf '%P\n' >"$out/damaged"
     printf '{"run": %d, "kind": "%s", "mode": "%s", "seed": %d, "delay_ms": %d, "folder": "%s", "restart_exit": %d}\n' \

@@ -9,7 +9,8 @@ the restart exited with 0 and logged no error or exception; prefs.json is valid 
 no counter (games played, best scores, balance, sessions, unlocked themes) went down; no value of the
 poisoned prefs.json.tmp was read; no temporary file is left after the clean restart; the saved game
 the kill left was resumed when whole, or set aside with a log line when not; the analytics log holds
-whole lines only. Prints a table and every fault found.
+whole lines only; window.json, which only the window writes (at a clean quit), is a whole placement
+whenever it is there, and a window restart leaves one. Prints a table and every fault found.
 """
 import argparse
 import json
@@ -49,6 +50,19 @@ def saved_game_whole(text):
     return isinstance(record, dict) and all(f in record for f in SAVED_GAME_FIELDS)
 
 
+def check_window_file(out, kind, problems):
+    for name, what in (("killed-window.json", "window.json as the kill left it"),
+                       ("restart-window.json", "window.json after the restart")):
+        path = out / name
+        if not path.exists():
+            continue
+        placement = load_prefs(path, what, problems)
+        if placement is not None and not all(isinstance(placement.get(k), int) for k in ("width", "height")):
+            problems.append(f"{what} has no whole size: {path.read_text()[:80]!r}")
+    if kind == "window" and not (out / "restart-window.json").exists():
+        problems.append("the window restart quit without writing window.json")
+
+
 def check(out):
     run = json.loads((out / "run.json").read_text())
     mode = run["mode"]
@@ -68,6 +82,8 @@ def check(out):
     problems += [f"restart log: {l}" for l in bad[:5]]
     if ".tmp" in log:
         problems += [f"restart log names a temporary file: {l}" for l in log.splitlines() if ".tmp" in l][:3]
+
+    check_window_file(out, run["kind"], problems)
 
     killed = None
     if (out / "killed-prefs.json").exists():
