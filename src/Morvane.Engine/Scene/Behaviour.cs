@@ -35,6 +35,8 @@ public abstract class Behaviour : Component
 
     public bool isActiveAndEnabled => enabledState;
 
+    internal void ResetEnabled() => _enabled = true;
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
@@ -120,6 +122,12 @@ public abstract class Behaviour : Component
     public bool IsInvoking() => this.IsAlive() && gameObject.world.scheduler.IsPending(this, null);
 
     public Coroutine StartCoroutine(IEnumerator routine) => gameObject.world.coroutines.Start(this, routine);
+
+    /// <summary>
+    /// Starts a routine nobody needs to stop or wait for by handle: the runner reuses the handle
+    /// once the routine ends, so starting one allocates nothing beyond the routine itself.
+    /// </summary>
+    public void StartCoroutineWithoutHandle(IEnumerator routine) => gameObject.world.coroutines.Start(this, routine, keepHandle: false);
     public void StopCoroutine(Coroutine? handle) { if (handle is not null && IsAttached) gameObject.world.coroutines.Stop(handle); }
     public void StopAllCoroutines() { if (IsAttached) gameObject.world.coroutines.StopAll(this); }
 }

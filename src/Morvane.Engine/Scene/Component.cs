@@ -8,6 +8,7 @@ public abstract class Component
 {
     private GameObject? _gameObject;
     internal bool destroyed;
+    internal bool removed;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform transform => gameObject.transform;
@@ -29,6 +30,19 @@ public abstract class Component
     {
         _gameObject = null;
         destroyed = false;
+        removed = false;
+    }
+
+    /// <summary>
+    /// Runs at the end of the frame in which this component alone was destroyed, once its object and
+    /// the world have let go of it, so a pool may keep it for <see cref="GameObject.AddComponent{T}(T)"/>.
+    /// Not called when the whole object goes.
+    /// </summary>
+    protected virtual void OnRemoved() { }
+
+    internal void CallOnRemoved()
+    {
+        try { OnRemoved(); } catch (Exception e) { Debug.LogException(e); }
     }
 
     /// <summary>

@@ -77,6 +77,19 @@ public sealed class GameObject
         return AttachComponent((Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>
+    /// Attaches again a component that was destroyed on its own and has been removed (see
+    /// <see cref="Component.OnRemoved"/>), as if it were new to the engine: it wakes, is enabled and
+    /// starts again. Its own fields are the caller's to reset. Lets a pool spare a frame the allocation.
+    /// </summary>
+    public T AddComponent<T>(T removedComponent) where T : Component
+    {
+        if (!removedComponent.removed) throw new InvalidOperationException($"{removedComponent.GetType().Name} is still in use; only a removed component can be attached again");
+        removedComponent.ResetForClone();
+        if (removedComponent is Behaviour b) b.ResetEnabled();
+        return (T)AttachComponent(removedComponent);
+    }
+
     private Component AttachComponent(Component c)
     {
         c.Attach(this);

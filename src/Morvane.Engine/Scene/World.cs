@@ -17,6 +17,7 @@ public sealed class World : IDisposable
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<object> _destroying = new();
+    private readonly List<Component> _removed = new();
     private readonly List<ILayoutSelf> _layout = new();
     private bool _behavioursDirty;
     private bool _disposed;
@@ -200,7 +201,8 @@ public sealed class World : IDisposable
         for (var i = 0; i < count; i++)
         {
             var b = _pendingStart[i];
-            if (b.destroyed || !b.IsAttached || b.gameObject.destroyed) continue;
+            // a recycled component may still be listed from its last life; it has started or will be listed again
+            if (b.destroyed || b.started || !b.IsAttached || b.gameObject.destroyed) continue;
             if (b.isActiveAndEnabled && b.enabledFrame < frame) b.CallStart();
             else _pendingStart[kept++] = b;
         }
@@ -260,6 +262,9 @@ public sealed class World : IDisposable
             _behavioursDirty = false;
             _behaviours.RemoveAll(static b => b.destroyed);
         }
+        // Only now is a removed component in no list of the world, so a pool may hand it out again.
+        for (var i = 0; i < _removed.Count; i++) _removed[i].CallOnRemoved();
+        _removed.Clear();
     }
 
     private void DestroyNow(GameObject go)
@@ -282,6 +287,8 @@ public sealed class World : IDisposable
         var go = c.gameObject;
         TearDown(c);
         go.components.Remove(c);
+        c.removed = true;
+        _removed.Add(c);
     }
 
     private void TearDown(Component c)

@@ -16,6 +16,7 @@ public sealed class Coroutine
     internal Coroutine? waitingFor;
     internal Func<bool>? condition;
     internal bool done;
+    internal bool pooled;
 
     public bool isDone => done;
 }

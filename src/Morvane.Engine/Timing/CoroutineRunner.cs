@@ -11,23 +11,28 @@ internal sealed class CoroutineRunner
     private const double Epsilon = 1e-6;
     private readonly World _world;
     private readonly List<Coroutine> _running = new();
+    private readonly Stack<Coroutine> _spare = new();
     private bool _anyDone;
 
     public CoroutineRunner(World world) => _world = world;
 
     public int RunningCount => _running.Count;
 
-    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    public Coroutine Start(Behaviour owner, IEnumerator routine, bool keepHandle = true)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var c = new Coroutine { owner = owner };
-        c.stack.Add(routine);
         if (!owner.gameObject.activeInHierarchy)
         {
             Debug.LogWarning($"Coroutine couldn't be started because {owner.gameObject.name} is inactive");
-            c.done = true;
-            return c;
+            return new Coroutine { owner = owner, done = true };
         }
+        // a handle given out may be held and asked about for ever, so only unheld ones are reused
+        var c = !keepHandle && _spare.Count > 0 ? _spare.Pop() : new Coroutine();
+        c.owner = owner;
+        c.pooled = !keepHandle;
+        c.done = false;
+        c.wait = Coroutine.WaitKind.None;
+        c.stack.Add(routine);
         _running.Add(c);
         Step(c);
         return c;
@@ -155,7 +160,18 @@ internal sealed class CoroutineRunner
     {
         if (!_anyDone) return;
         _anyDone = false;
-        _running.RemoveAll(static c => c.done);
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var c = _running[i];
+            if (!c.done) { _running[kept++] = c; continue; }
+            if (!c.pooled) continue;
+            c.owner = null!;
+            c.waitingFor = null;
+            c.condition = null;
+            _spare.Push(c);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     public void Clear()

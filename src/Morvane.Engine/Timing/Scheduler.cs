@@ -66,7 +66,9 @@ internal sealed class Scheduler
         return false;
     }
 
-    private static bool SameMethod(Action a, Action b) => a.Method == b.Method && ReferenceEquals(a.Target, b.Target);
+    // Delegate equality is the same method on the same target; reading Delegate.Method instead
+    // builds reflection data the first time for every delegate instance.
+    private static bool SameMethod(Action a, Action b) => a.Equals(b);
 
     private void Kill(Entry e) { e.dead = true; _anyDead = true; }
 

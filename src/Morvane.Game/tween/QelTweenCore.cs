@@ -29,6 +29,7 @@ public abstract class QelTweenCore : Behaviour
     public AnimationType animationType = AnimationType.AnchorX;
 
     private Action? _playAfterDelay;
+    private StartAtEndOfFrame? _starter;
 
     /// <summary>Writes the value for <paramref name="time"/> seconds into the current pass.</summary>
     public abstract void UpdateAnimation(float time);
@@ -53,7 +54,7 @@ public abstract class QelTweenCore : Behaviour
         if (!this.IsAlive()) return;
         QelTweenIndex.For(gameObject.world).Add(this);
         if (!gameObject.activeInHierarchy) return;
-        StartCoroutine(PlayAfterSkipFrame());
+        StartCoroutineWithoutHandle(PlayAfterSkipFrame());
     }
 
     /// <summary>
@@ -65,17 +66,85 @@ public abstract class QelTweenCore : Behaviour
     /// </summary>
     public IEnumerator PlayAfterSkipFrame()
     {
-        yield return WaitForEndOfFrame.Instance;
+        _starter ??= new StartAtEndOfFrame(this);
+        _starter.Reset();
+        return _starter;
+    }
+
+    private void BeginAfterCreationFrame()
+    {
         if (delay <= 0f) isPlaying = true;
         else Invoke(_playAfterDelay ??= PlayAfterDelay, delay);
     }
 
     public void PlayAfterDelay() => isPlaying = true;
 
+    /// <summary>
+    /// The start routine as a reusable object: every clear, drop and deal starts tweens, and a
+    /// compiler-made routine would be a new object each time. One tween runs one start at a time.
+    /// </summary>
+    private sealed class StartAtEndOfFrame(QelTweenCore tween) : IEnumerator
+    {
+        private int _step;
+
+        public object? Current => _step == 1 ? WaitForEndOfFrame.Instance : null;
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0: _step = 1; return true;
+                case 1: _step = 2; tween.BeginAfterCreationFrame(); return false;
+                default: return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+    }
+
+    /// <summary>
+    /// Takes a removed tween of type <typeparamref name="T"/> from the world's spares, or makes one,
+    /// and attaches it to <paramref name="target"/> as if new. Clears and deals start dozens of tweens
+    /// a move; reusing them keeps those frames from allocating.
+    /// </summary>
+    internal static T AttachTo<T>(GameObject target) where T : QelTweenCore, new()
+    {
+        var spare = QelTweenIndex.For(target.world).TakeSpare<T>();
+        if (spare is null) return target.AddComponent<T>();
+        spare.ResetForReuse();
+        return target.AddComponent(spare);
+    }
+
+    /// <summary>Puts the clock back as a new tween has it; each tween class's own values are set by its factory.</summary>
+    internal virtual void ResetForReuse()
+    {
+        delay = 0f;
+        loopCount = 0;
+        easeType = Ease.EaseIn;
+        animationCurve = null;
+        loopType = LoopType.PingPong;
+        OnCompleteDeletegate = null;
+        OnLoopCompleteDelegate = null;
+        isPlaying = false;
+        isPaused = false;
+        elapsedTime = 0f;
+        duration = 1f;
+        elapsedLoop = 0;
+        animationType = AnimationType.AnchorX;
+    }
+
+    // The world and the object have let go of this tween; a later factory call may take it.
+    protected override void OnRemoved()
+    {
+        ResetForReuse();
+        QelTweenIndex.For(gameObject.world).KeepSpare(this);
+    }
+
     /// <summary>A copy must not schedule its start through a delegate bound to the tween it was copied from.</summary>
     protected override void OnCloned(Func<object?, object?> remap)
     {
         _playAfterDelay = null;
+        _starter = null;
         // the copy carries the template's state, so a target pause must reach it like the original
         QelTweenIndex.For(gameObject.world).Add(this);
     }

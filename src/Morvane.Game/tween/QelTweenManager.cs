@@ -133,6 +133,6 @@ public sealed class QelTweenManager : Behaviour
             Debug.LogError($"QelTween: {typeof(T).Name} ({type}) was asked for without a target; none was created");
             return null;
         }
-        return target.gameObject.AddComponent<T>();
+        return QelTweenCore.AttachTo<T>(target.gameObject);
     }
 }

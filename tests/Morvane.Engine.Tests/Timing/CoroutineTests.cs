@@ -181,4 +181,47 @@ public class CoroutineTests
         yield return null;
         throw new InvalidOperationException("kaput");
     }
+
+    /// <summary>A routine object that can run again: waits one frame, then counts its end.</summary>
+    private sealed class OneFrame : IEnumerator
+    {
+        public int ends;
+        private int _step;
+        public object? Current => null;
+        public bool MoveNext()
+        {
+            if (_step++ == 0) return true;
+            ends++;
+            return false;
+        }
+        public void Reset() => _step = 0;
+    }
+
+    [Fact]
+    public void A_routine_without_a_handle_runs_as_any_other_and_its_handle_is_reused_once_it_ends()
+    {
+        using var world = new World();
+        var host = new GameObject("host").AddComponent<TimerHost>();
+        var routine = new OneFrame();
+        host.StartCoroutineWithoutHandle(routine);
+        Frames(world, 2);
+        Assert.Equal(1, routine.ends);
+        Assert.Equal(0, world.RunningCoroutineCount);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++)
+        {
+            routine.Reset();
+            host.StartCoroutineWithoutHandle(routine);
+            Frames(world, 2);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, routine.ends);
+
+        routine.Reset();
+        host.StartCoroutineWithoutHandle(routine);
+        host.gameObject.SetActive(false);
+        Frames(world, 2);
+        Assert.Equal(6, routine.ends);
+    }
 }

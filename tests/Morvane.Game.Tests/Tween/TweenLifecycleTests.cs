@@ -201,4 +201,31 @@ public sealed class TweenLifecycleTests
         Assert.True(copy.isPlaying);
         Assert.False(original.isPlaying);
     }
+
+    [Fact]
+    public void A_finished_tween_is_taken_again_by_the_next_factory_call_and_starts_as_a_new_one()
+    {
+        using var world = new World();
+        var rect = NewRect();
+        var earlierDone = 0;
+        var earlier = rect.LocalScale(Vector3.zero, 0.1f).SetDelay(0.2f).SetEase(Ease.Linear)
+            .SetLoop(2, LoopType.PingPong).OnComplete(() => earlierDone++);
+        StepUntil(world, () => earlierDone == 1);
+        Step(world, 1);
+        Assert.Null(rect.GetComponent<QelVector3Tweener>());
+
+        var other = NewRect("Other");
+        var reused = other.LocalScale(new Vector3(2f, 2f, 2f), 0.5f);
+
+        Assert.Same(earlier, reused);
+        Assert.True(reused.IsAlive());
+        Assert.Same(other.gameObject, reused.gameObject);
+        Assert.Equal((0f, 0, Ease.EaseIn, 0, false), (reused.delay, reused.loopCount, reused.easeType, reused.elapsedLoop, reused.isPlaying));
+        Step(world, 2);
+        Assert.True(reused.isPlaying);
+        StepUntil(world, () => !reused.IsAlive());
+        AssertClose(new Vector3(2f, 2f, 2f), other.localScale);
+        Assert.Equal(Vector3.one, rect.localScale); // two there-and-back cycles end where they began
+        Assert.Equal(1, earlierDone);
+    }
 }
