@@ -71,7 +71,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
     public string GetString(string key, string defaultValue)
-        => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        => _values.TryGetValue(key, out var v) ? v as string ?? (v as PreferenceText)?.ToString() ?? defaultValue : defaultValue;
 
     public void SetInt(string key, int value)
     {
@@ -83,8 +83,26 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        if (_values.TryGetValue(key, out var old) && old is string s && s == value) return;
+        if (_values.TryGetValue(key, out var old) && (old is string s ? s == value : old is PreferenceText t && t.Holds(value))) return;
         _values[key] = value;
+        Changed();
+    }
+
+    /// <summary>Keeps the characters in a buffer of the store's, reused by the next text set under the key.</summary>
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        if (_values.TryGetValue(key, out var old))
+        {
+            if (old is PreferenceText text)
+            {
+                if (text.Holds(value)) return;
+                text.Set(value);
+                Changed();
+                return;
+            }
+            if (old is string s && s.AsSpan().SequenceEqual(value)) return;
+        }
+        _values[key] = new PreferenceText(value);
         Changed();
     }
 

@@ -34,12 +34,24 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
         public KeyValuePair<string, object>[] entries = new KeyValuePair<string, object>[64];
         public int count;
         public long sequence;
+        // Copies of the store's text buffers, which change while the worker writes: kept for the next fill.
+        private readonly List<PreferenceText> _texts = new();
 
         public void Fill(Dictionary<string, object> values)
         {
             if (entries.Length < values.Count) entries = new KeyValuePair<string, object>[values.Count * 2];
             count = 0;
-            foreach (var pair in values) entries[count++] = pair;
+            var texts = 0;
+            foreach (var pair in values)
+            {
+                if (pair.Value is PreferenceText live)
+                {
+                    if (texts == _texts.Count) _texts.Add(new PreferenceText(live.span));
+                    else _texts[texts].Set(live.span);
+                    entries[count++] = new KeyValuePair<string, object>(pair.Key, _texts[texts++]);
+                }
+                else entries[count++] = pair;
+            }
         }
     }
 
@@ -216,6 +228,7 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
         {
             var (key, value) = snapshot.entries[i];
             if (value is int n) writer.WriteNumber(key, n);
+            else if (value is PreferenceText text) writer.WriteString(key, text.span);
             else writer.WriteString(key, (string)value);
         }
         writer.WriteEndObject();

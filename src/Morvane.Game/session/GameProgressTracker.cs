@@ -28,7 +28,15 @@ public class GameProgressTracker : Singleton<GameProgressTracker>
         GamePlayUI.OnGameOverEvent -= GamePlayUI_OnGameOverEvent;
     }
 
-    private static string Key(GameMode mode) => KeyPrefix + mode;
+    private static string Key(GameMode mode)
+    {
+        var i = (int)mode;
+        if ((uint)i >= (uint)Keys.Length) return KeyPrefix + mode;
+        return Keys[i] ??= KeyPrefix + mode;
+    }
+
+    // A save a move: the key of each mode is made once.
+    private static readonly string?[] Keys = new string?[(int)GameMode.All + 1];
 
     private static GameModeSettings? Mode => GamePlayUI.Instance.currentModeSettings;
 
@@ -125,38 +133,56 @@ public class GameProgressTracker : Singleton<GameProgressTracker>
         // which no start can resume: the hand that is about to come is dealt first.
         supply.RefillIfDue();
 
-        data.gridData = BuildGridData(gamePlay);
-        data.currentShapesInfo = supply.GetCurrentShapesInfo();
-        data.allBombInfo = ui.currentGameMode == GameMode.Blast ? gamePlay.GetAllBombInfo() : [];
-        data.score = ui.scoreManager?.Score ?? 0;
-        data.totalLinesCompleted = ui.totalLinesCompleted;
-        data.rescueDone = ui.rescueDone;
-        data.remainingTimer = ui.currentGameMode == GameMode.Timed && ui.timeModeProgresssBar != null ? (int)ui.timeModeProgresssBar.remainingTime : 0;
-        data.totalShapesPlaced = supply.GetTotalShapesPlaced();
-        data.totalShapesPlacedSinceLastBomb = supply.GetTotalShapesPlacedSinceLastBomb();
-        data.totalShapesPlacedCurrentGame = supply.GetTotalShapesPlacedCurrentGame();
-        PlayerPrefs.SetString(Key(ui.currentGameMode), ProgressDataJson.Write(data));
+        // Written straight from the board and the tray into kept buffers: the same text as the record
+        // would give, without the strings and records of a whole game after every move.
+        var w = ProgressDataJson.Begin();
+        w.WriteStartArray("gridData");
+        var rows = gamePlay.allRows;
+        for (var r = 0; r < rows.Count; r++) w.WriteStringValue(GridRow(rows[r]));
+        w.WriteEndArray();
+        w.WriteStartArray("currentShapesInfo");
+        foreach (var slot in supply.allShapeContainers)
+        {
+            var piece = slot.Piece;
+            if (piece == null) ProgressDataJson.WriteShape(w, false, "", 0);
+            else ProgressDataJson.WriteShape(w, piece.isAdvanceShape, piece.name, piece.transform.localEulerAngles.z);
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("allBombInfo");
+        if (ui.currentGameMode == GameMode.Blast)
+            foreach (var row in rows)
+            foreach (var b in row)
+                if (b.isBomb) ProgressDataJson.WriteBomb(w, b.RowId, b.ColumnId, b.thisBomb.IsAlive() ? b.thisBomb!.remainingCounter : b.GetRemainingCounter());
+        w.WriteEndArray();
+        ProgressDataJson.WriteCounters(w, ui.scoreManager?.Score ?? 0, ui.totalLinesCompleted, ui.rescueDone,
+            ui.currentGameMode == GameMode.Timed && ui.timeModeProgresssBar != null ? (int)ui.timeModeProgresssBar.remainingTime : 0,
+            supply.GetTotalShapesPlaced(), supply.GetTotalShapesPlacedSinceLastBomb(), supply.GetTotalShapesPlacedCurrentGame());
+        PlayerPrefs.SetString(Key(ui.currentGameMode), ProgressDataJson.End());
     }
 
-    /// <summary>One text per row: "True-tag" for an available cell, "False-tag" for a block or a bomb, joined by ",".</summary>
-    public static string[] BuildGridData(GamePlay gamePlay)
+    [ThreadStatic] private static char[]? _row;
+
+    /// <summary>One row's text, in a kept buffer: "True-tag" for an available cell, "False-tag" for a block or a bomb, joined by ",".</summary>
+    private static ReadOnlySpan<char> GridRow(List<Block> row)
     {
-        var rows = gamePlay.allRows;
-        var grid = new string[rows.Count];
-        var sb = new System.Text.StringBuilder(256);
-        for (var r = 0; r < rows.Count; r++)
+        var buffer = _row ??= new char[256];
+        var n = 0;
+        for (var c = 0; c < row.Count; c++)
         {
-            sb.Clear();
-            var row = rows[r];
-            for (var c = 0; c < row.Count; c++)
-            {
-                if (c > 0) sb.Append(',');
-                var cell = row[c];
-                sb.Append(cell.isAvailable ? "True" : "False").Append('-').Append(cell.assignedSpriteTag);
-            }
-            grid[r] = sb.ToString();
+            var cell = row[c];
+            var tag = cell.assignedSpriteTag ?? "";
+            var need = n + 7 + tag.Length;
+            if (need > buffer.Length) Array.Resize(ref _row, Math.Max(need, buffer.Length * 2));
+            buffer = _row!;
+            if (c > 0) buffer[n++] = ',';
+            var state = cell.isAvailable ? "True" : "False";
+            state.CopyTo(buffer.AsSpan(n));
+            n += state.Length;
+            buffer[n++] = '-';
+            tag.CopyTo(buffer.AsSpan(n));
+            n += tag.Length;
         }
-        return grid;
+        return buffer.AsSpan(0, n);
     }
 
     public void ClearProgressData()

@@ -15,49 +15,82 @@ public static class ProgressDataJson
     [ThreadStatic] private static System.Buffers.ArrayBufferWriter<byte>? _buffer;
     [ThreadStatic] private static Utf8JsonWriter? _writer;
 
+    [ThreadStatic] private static char[]? _chars;
+
     public static string Write(ProgressData data)
+    {
+        var w = Begin();
+        w.WriteStartArray("gridData");
+        foreach (var row in data.gridData ?? []) w.WriteStringValue(row ?? "");
+        w.WriteEndArray();
+        w.WriteStartArray("currentShapesInfo");
+        foreach (var s in data.currentShapesInfo ?? []) WriteShape(w, s?.isAdvanceShape ?? false, s?.shapeName ?? "", s?.shapeRotation ?? 0f);
+        w.WriteEndArray();
+        w.WriteStartArray("allBombInfo");
+        foreach (var b in data.allBombInfo ?? []) WriteBomb(w, b.rowId, b.columnId, b.remainCounter);
+        w.WriteEndArray();
+        WriteCounters(w, data.score, data.totalLinesCompleted, data.rescueDone, data.remainingTimer,
+            data.totalShapesPlaced, data.totalShapesPlacedSinceLastBomb, data.totalShapesPlacedCurrentGame);
+        return new string(End());
+    }
+
+    /// <summary>
+    /// Starts a record in the kept buffer and returns the writer inside its object. A save written
+    /// straight from the live game goes Begin, the three arrays (rows as strings, <see cref="WriteShape"/>,
+    /// <see cref="WriteBomb"/>), <see cref="WriteCounters"/>, <see cref="End"/>: the same text as
+    /// <see cref="Write(ProgressData)"/> of the same game, without a string per row or a record per piece.
+    /// </summary>
+    public static Utf8JsonWriter Begin()
     {
         var buffer = _buffer ??= new System.Buffers.ArrayBufferWriter<byte>(4096);
         buffer.ResetWrittenCount();
         if (_writer == null) _writer = new Utf8JsonWriter(buffer, Compact);
         else _writer.Reset(buffer);
-        var w = _writer;
-        {
-            w.WriteStartObject();
-            w.WriteStartArray("gridData");
-            foreach (var row in data.gridData ?? []) w.WriteStringValue(row ?? "");
-            w.WriteEndArray();
-            w.WriteStartArray("currentShapesInfo");
-            foreach (var s in data.currentShapesInfo ?? [])
-            {
-                w.WriteStartObject();
-                w.WriteBoolean("isAdvanceShape", s?.isAdvanceShape ?? false);
-                w.WriteString("shapeName", s?.shapeName ?? "");
-                w.WriteNumber("shapeRotation", s?.shapeRotation ?? 0f);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("allBombInfo");
-            foreach (var b in data.allBombInfo ?? [])
-            {
-                w.WriteStartObject();
-                w.WriteNumber("rowId", b.rowId);
-                w.WriteNumber("columnId", b.columnId);
-                w.WriteNumber("remainCounter", b.remainCounter);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteNumber("score", data.score);
-            w.WriteNumber("totalLinesCompleted", data.totalLinesCompleted);
-            w.WriteBoolean("rescueDone", data.rescueDone);
-            w.WriteNumber("remainingTimer", data.remainingTimer);
-            w.WriteNumber("totalShapesPlaced", data.totalShapesPlaced);
-            w.WriteNumber("totalShapesPlacedSinceLastBomb", data.totalShapesPlacedSinceLastBomb);
-            w.WriteNumber("totalShapesPlacedCurrentGame", data.totalShapesPlacedCurrentGame);
-            w.WriteEndObject();
-            w.Flush();
-        }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        _writer.WriteStartObject();
+        return _writer;
+    }
+
+    public static void WriteShape(Utf8JsonWriter w, bool isAdvanceShape, string shapeName, float shapeRotation)
+    {
+        w.WriteStartObject();
+        w.WriteBoolean("isAdvanceShape", isAdvanceShape);
+        w.WriteString("shapeName", shapeName);
+        w.WriteNumber("shapeRotation", shapeRotation);
+        w.WriteEndObject();
+    }
+
+    public static void WriteBomb(Utf8JsonWriter w, int rowId, int columnId, int remainCounter)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("rowId", rowId);
+        w.WriteNumber("columnId", columnId);
+        w.WriteNumber("remainCounter", remainCounter);
+        w.WriteEndObject();
+    }
+
+    public static void WriteCounters(Utf8JsonWriter w, int score, int totalLinesCompleted, bool rescueDone, int remainingTimer,
+        int totalShapesPlaced, int totalShapesPlacedSinceLastBomb, int totalShapesPlacedCurrentGame)
+    {
+        w.WriteNumber("score", score);
+        w.WriteNumber("totalLinesCompleted", totalLinesCompleted);
+        w.WriteBoolean("rescueDone", rescueDone);
+        w.WriteNumber("remainingTimer", remainingTimer);
+        w.WriteNumber("totalShapesPlaced", totalShapesPlaced);
+        w.WriteNumber("totalShapesPlacedSinceLastBomb", totalShapesPlacedSinceLastBomb);
+        w.WriteNumber("totalShapesPlacedCurrentGame", totalShapesPlacedCurrentGame);
+    }
+
+    /// <summary>Closes the record begun by <see cref="Begin"/>; the text lives in a kept buffer until the next Begin.</summary>
+    public static ReadOnlySpan<char> End()
+    {
+        var w = _writer!;
+        w.WriteEndObject();
+        w.Flush();
+        var bytes = _buffer!.WrittenSpan;
+        var chars = _chars;
+        var most = Encoding.UTF8.GetMaxCharCount(bytes.Length);
+        if (chars == null || chars.Length < most) _chars = chars = new char[Math.Max(4096, most)];
+        return chars.AsSpan(0, Encoding.UTF8.GetChars(bytes, chars));
     }
 
     /// <summary>Parses a stored text; false (with the reason) for anything that is not a whole record.</summary>

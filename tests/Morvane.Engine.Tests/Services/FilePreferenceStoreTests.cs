@@ -51,6 +51,34 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Empty(_log.Messages(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("{\"score\":12,\"rows\":[\"True-b1,False-b2\"]}")]
+    [InlineData("Ζωή \"quoted\" \\ back\ttab\u0001")]
+    [InlineData("")]
+    public void A_text_set_from_characters_is_stored_and_written_exactly_as_the_same_string(string text)
+    {
+        var asString = Open();
+        asString.SetString("gameProgress_Classic", text);
+        asString.SetInt("a", 1);
+        asString.Save();
+        var expected = File.ReadAllBytes(Main);
+
+        var fromChars = Open();
+        fromChars.SetString("gameProgress_Classic", ("x" + text).AsSpan());
+        fromChars.SetString("gameProgress_Classic", text.ToCharArray().AsSpan());
+        Assert.Equal(text, fromChars.GetString("gameProgress_Classic", "none"));
+        fromChars.SetInt("a", 2);
+        fromChars.SetInt("a", 1);
+        fromChars.Save();
+
+        Assert.Equal(expected, File.ReadAllBytes(Main));
+        Assert.Equal(text, Open().GetString("gameProgress_Classic", "none"));
+        // the same characters again are no change, whichever way they come
+        fromChars.SetString("gameProgress_Classic", text.AsSpan());
+        fromChars.SetString("gameProgress_Classic", text);
+        Assert.False(fromChars.hasUnsavedChanges);
+    }
+
     [Fact]
     public void The_file_is_one_indented_object_with_keys_in_order_and_numbers_as_numbers()
     {

@@ -25,6 +25,9 @@ public class SavedGameTests
         Assert.Contains("\"allBombInfo\":[{\"rowId\":2,\"columnId\":6,\"remainCounter\":2},{\"rowId\":5,\"columnId\":5,\"remainCounter\":5}]", saved);
         Assert.Contains("\"currentShapesInfo\":[{\"isAdvanceShape\":false,\"shapeName\":\"Line3\",\"shapeRotation\":0},{\"isAdvanceShape\":false,\"shapeName\":\"PieceL\",\"shapeRotation\":90},{\"isAdvanceShape\":false,\"shapeName\":\"\",\"shapeRotation\":0}]", saved);
         Assert.EndsWith("\"score\":1,\"totalLinesCompleted\":4,\"rescueDone\":true,\"remainingTimer\":0,\"totalShapesPlaced\":1,\"totalShapesPlacedSinceLastBomb\":1,\"totalShapesPlacedCurrentGame\":1}", saved);
+        // written straight from the board and the tray, it is the text the record of the same game gives
+        Assert.True(ProgressDataJson.TryRead(saved, out var record, out _));
+        Assert.Equal(saved, ProgressDataJson.Write(record!));
 
         h.Restart();
         h.StartMode(GameMode.Blast);
