@@ -23,6 +23,14 @@ public sealed class PictureCache
     public int Count => _sprites.Count;
 
     /// <summary>
+    /// Pictures painted side by side. More threads barely shorten the start (painting overlaps the
+    /// window's own start-up) and each holds a quarter megabyte of working pixels at the peak.
+    /// </summary>
+    public const int Painters = 4;
+
+    private static readonly ParallelOptions PaintingOptions = new() { MaxDegreeOfParallelism = Painters };
+
+    /// <summary>
     /// Starts painting, side by side on the thread pool, every picture of the list not yet painted, so
     /// the first screen does not wait for them one after another. Painting is pure pixel work; the
     /// cache and the resources are touched only by <see cref="Adopt"/>, on the calling thread.
@@ -36,7 +44,7 @@ public sealed class PictureCache
         return Task.Run(() =>
         {
             var painted = new (PictureRecipe, Sprite?)[missing.Count];
-            Parallel.For(0, missing.Count, i => painted[i] = (missing[i], PictureFactory.Create(missing[i])));
+            Parallel.For(0, missing.Count, PaintingOptions, i => painted[i] = (missing[i], PictureFactory.Create(missing[i])));
             return painted;
         });
     }

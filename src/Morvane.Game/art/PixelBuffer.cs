@@ -1,4 +1,3 @@
-using System.Buffers;
 using Morvane.Engine;
 
 namespace Morvane.Utils;
@@ -19,14 +18,11 @@ internal sealed class PixelBuffer
     public readonly int height;
     private float[] _rgba;
 
-    // The working pixels are rented: a fresh quarter-megabyte array per picture would go to the
-    // large-object heap and cost a full collection every few dozen pictures.
     public PixelBuffer(int width, int height)
     {
         this.width = width;
         this.height = height;
-        _rgba = ArrayPool<float>.Shared.Rent(width * height * 4);
-        Array.Clear(_rgba, 0, width * height * 4);
+        _rgba = PaintingBuffers.Rent(width * height * 4);
     }
 
     public void Fill(Shape shape, Color color) => Fill(shape, (_, _, _) => color);
@@ -85,7 +81,7 @@ internal sealed class PixelBuffer
             pixels[i + 2] = ToByte(_rgba[i + 2] / a);
             pixels[i + 3] = ToByte(a);
         }
-        ArrayPool<float>.Shared.Return(_rgba);
+        PaintingBuffers.Return(_rgba);
         _rgba = Array.Empty<float>();
         texture.Apply();
         return texture;
