@@ -91,6 +91,11 @@ public sealed class WindowHost : IDisposable
         // Sounds only play once frames run; the real output replaces this before the first one.
         var world = session.CreateWorld(metrics, new SilentAudioOutput(), () => clock.Elapsed.TotalSeconds, new EngineVector2(size.width, size.height));
         buildScene(world, options);
+        // What the build leaves behind (parsed settings and texts, painting buffers) is garbage now,
+        // and the collector sized its young generation by the processor's cache. Collecting here,
+        // before the first frame compiles its shaders, gives the pages back at the process's peak
+        // instead of keeping them resident all session; it costs a few milliseconds on this thread.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         session.log.Write(LogLevel.Info, $"scene built at {clock.Elapsed.TotalMilliseconds:0} ms");
         return world;
     }
