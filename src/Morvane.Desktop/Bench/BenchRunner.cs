@@ -16,7 +16,7 @@ public static class BenchRunner
 
     public static int Run(HostOptions options, TextWriter output)
     {
-        var (exe, prefix) = ChildCommand(Environment.ProcessPath, Assembly.GetEntryAssembly()?.Location);
+        var (exe, prefix) = ChildCommand(Environment.ProcessPath, EntryAssemblyFile());
         var data = Path.Combine(Path.GetTempPath(), "morvane-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
         try
@@ -86,6 +86,15 @@ public static class BenchRunner
     /// How to start ourselves again. Started as `dotnet Morvane.Desktop.dll`, the process is the
     /// dotnet host, which needs the dll to know what to run; our own launcher needs nothing more.
     /// </summary>
+    // A native build has no assembly file at all; a managed one keeps "<name>.dll" in the app folder.
+    private static string? EntryAssemblyFile()
+    {
+        var name = Assembly.GetEntryAssembly()?.GetName().Name;
+        if (name == null) return null;
+        var path = Path.Combine(AppContext.BaseDirectory, name + ".dll");
+        return File.Exists(path) ? path : null;
+    }
+
     public static (string file, string[] arguments) ChildCommand(string? processPath, string? entryAssembly)
     {
         var hasDll = !string.IsNullOrEmpty(entryAssembly);

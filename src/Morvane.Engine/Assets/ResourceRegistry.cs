@@ -1,5 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Morvane.Engine;
 
@@ -10,16 +11,26 @@ internal sealed class ResourceRegistry
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private JsonSerializerOptions? _options;
-    private System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver? _recordTypes;
+
+    // Descriptions of record types are compile-time facts of an assembly, not state of a world, so
+    // they are kept for the process: a world built by hand reads the records the game's worlds read.
+    private static readonly object DescriptionsLock = new();
+    private static IJsonTypeInfoResolver[] _descriptions = [];
+    private IJsonTypeInfoResolver[]? _optionsDescriptions;
 
     /// <summary>
-    /// Compile-time descriptions of record types, tried before reflection; must be given before the
-    /// first record is read, since the reader is made once.
+    /// Adds compile-time descriptions of record types (a source-generated context), the only way records
+    /// are read, so a trimmed or native build reads them as the development build does. The context also
+    /// decides how enums are written (by name, when it says so). Giving the same one again changes nothing.
     /// </summary>
-    public void UseRecordTypes(System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver resolver)
+    public static void UseRecordTypes(IJsonTypeInfoResolver resolver)
     {
-        if (_options != null) { Debug.LogWarning("Resources: record types given after the first read; they are not used"); return; }
-        _recordTypes = resolver;
+        ArgumentNullException.ThrowIfNull(resolver);
+        lock (DescriptionsLock)
+        {
+            if (Array.IndexOf(_descriptions, resolver) >= 0) return;
+            _descriptions = [.. _descriptions, resolver];
+        }
     }
 
     public void RegisterTemplate(string name, GameObject template)
@@ -61,7 +72,12 @@ internal sealed class ResourceRegistry
         }
         try
         {
-            var record = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options);
+            if (!TryDescribe<T>(out var description))
+            {
+                Debug.LogError($"Resources: the record \"{name}\" is a {typeof(T).Name}, which no record description names");
+                return null;
+            }
+            var record = JsonSerializer.Deserialize(File.ReadAllText(path), description);
             if (record is null) Debug.LogError($"Resources: the record \"{name}\" is null");
             return record;
         }
@@ -118,14 +134,29 @@ internal sealed class ResourceRegistry
         return full.StartsWith(prefix, comparison) ? full : null;
     }
 
-    private JsonSerializerOptions Options => _options ??= new JsonSerializerOptions
+    private bool TryDescribe<T>([NotNullWhen(true)] out JsonTypeInfo<T>? description)
     {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(), new SceneReferenceConverterFactory(this) },
-        TypeInfoResolver = _recordTypes == null
-            ? new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()
-            : System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(_recordTypes, new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
-    };
+        description = null;
+        if (!Options.TryGetTypeInfo(typeof(T), out var info)) return false;
+        description = (JsonTypeInfo<T>)info;
+        return true;
+    }
+
+    private JsonSerializerOptions Options
+    {
+        get
+        {
+            var descriptions = Volatile.Read(ref _descriptions);
+            if (_options != null && ReferenceEquals(descriptions, _optionsDescriptions)) return _options;
+            _optionsDescriptions = descriptions;
+            return _options = new JsonSerializerOptions
+            {
+                IncludeFields = true,
+                ReadCommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+                Converters = { new SceneReferenceConverterFactory(this) },
+                TypeInfoResolver = JsonTypeInfoResolver.Combine(descriptions),
+            };
+        }
+    }
 }

@@ -27,8 +27,11 @@ public static class Resources
     /// <summary>Whether a text file exists below the assets folder (a path that climbs out of it never does).</summary>
     public static bool HasText(string relativePath) => Registry.HasText(relativePath, World.Require().services.assetsDirectory);
 
-    /// <summary>Compile-time descriptions of the record types, which spare the first reads their reflection.</summary>
-    public static void UseRecordTypes(System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver resolver) => Registry.UseRecordTypes(resolver);
+    /// <summary>
+    /// Compile-time descriptions of record types (a source-generated context), for every world of the process;
+    /// a record whose type none of them names is not read (a log line says so).
+    /// </summary>
+    public static void UseRecordTypes(System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver resolver) => ResourceRegistry.UseRecordTypes(resolver);
 
     public static void RegisterTemplate(string name, GameObject template) => Registry.RegisterTemplate(name, template);
 

@@ -20,6 +20,8 @@ internal sealed class SceneReferenceConverterFactory : JsonConverterFactory
     {
         if (type == typeof(GameObject)) return new TemplateByName(_registry);
         if (type == typeof(Sprite)) return new SpriteByName(_registry);
+        // constrained to classes rather than to Component, so the instantiation shares the compiled body
+        // of every reference type and a native build needs no code made at run time for it
         return (JsonConverter)Activator.CreateInstance(typeof(ComponentByName<>).MakeGenericType(type), _registry)!;
     }
 
@@ -68,7 +70,7 @@ internal sealed class SceneReferenceConverterFactory : JsonConverterFactory
         }
     }
 
-    private sealed class ComponentByName<T>(ResourceRegistry owner) : ByName<T>(owner) where T : Component
+    private sealed class ComponentByName<T>(ResourceRegistry owner) : ByName<T>(owner) where T : class
     {
         protected override T? Resolve(string name)
         {

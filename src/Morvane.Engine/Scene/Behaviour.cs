@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Morvane.Engine;
 
@@ -11,8 +12,15 @@ namespace Morvane.Engine;
 /// OnDestroy once, at the end of the frame in which Destroy was called, if Awake ran.
 /// Enable and disable hooks fire only on a real change.
 /// </summary>
+[DynamicallyAccessedMembers(KeptMembers)]
 public abstract class Behaviour : Component
 {
+    /// <summary>
+    /// What a trimmed build keeps of every behaviour type: the fields the copier walks and the methods
+    /// the frame loop and messages by name look up.
+    /// </summary>
+    public const DynamicallyAccessedMemberTypes KeptMembers = KeptFields | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
     internal bool awoken;
     internal bool started;

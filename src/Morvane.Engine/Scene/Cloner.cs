@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Morvane.Engine;
@@ -13,7 +14,7 @@ internal static class Cloner
 {
     private enum FieldKind { Reference, Array, List }
 
-    private readonly record struct CloneField(FieldInfo field, FieldKind kind);
+    private readonly record struct CloneField(FieldInfo field, FieldKind kind, ListCopier? lists = null);
 
     private static readonly ConcurrentDictionary<Type, CloneField[]> FieldCache = new();
 
@@ -117,6 +118,8 @@ internal static class Cloner
                 {
                     var src = (Array)value;
                     var arr = (Array)src.Clone();
+                    // a boxed value is never a key of the map, so only arrays of references need the walk
+                    if (f.field.FieldType.GetElementType()!.IsValueType) { f.field.SetValue(c, arr); break; }
                     for (var i = 0; i < arr.Length; i++)
                     {
                         var e = arr.GetValue(i);
@@ -127,32 +130,48 @@ internal static class Cloner
                 }
                 case FieldKind.List:
                 {
-                    var src = (IList)value;
-                    // The parameterless constructor: with a capacity argument the reflection call made
-                    // several arrays of its own for every list of every copied component.
-                    var list = (IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (var e in src) list.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
-                    f.field.SetValue(c, list);
+                    f.field.SetValue(c, f.lists!.Copy((IList)value, map));
                     break;
                 }
             }
         }
     }
 
-    private static CloneField[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static CloneField[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllFields)] Type type)
     {
+        if (FieldCache.TryGetValue(type, out var known)) return known;
         var result = new List<CloneField>();
-        for (var k = t; k != null && k != typeof(Behaviour) && k != typeof(Component) && k != typeof(object); k = k.BaseType)
+        var shared = new List<string>();
+        Describe(type, result, shared);
+        foreach (var field in shared) Debug.LogError($"Instantiate: {field}, which copies cannot make; the copy shares it");
+        return FieldCache.GetOrAdd(type, result.ToArray());
+    }
+
+    /// <summary>The fields of <paramref name="type"/> that a copy would share with its template, described.</summary>
+    internal static List<string> SharedFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllFields)] Type type)
+    {
+        var shared = new List<string>();
+        Describe(type, [], shared);
+        return shared;
+    }
+
+    // Recursion rather than a loop over BaseType: the trimmer follows the kept fields through each
+    // call's annotated parameter, which a loop variable that mixes both sources would lose.
+    private static void Describe([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllFields)] Type type, List<CloneField> into, List<string> shared)
+    {
+        if (type == typeof(Behaviour) || type == typeof(Component) || type == typeof(object)) return;
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         {
-            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            var ft = f.FieldType;
+            if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
+            if (ft.IsArray) into.Add(new CloneField(f, FieldKind.Array));
+            else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
             {
-                var ft = f.FieldType;
-                if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
-                if (ft.IsArray) result.Add(new CloneField(f, FieldKind.Array));
-                else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>)) result.Add(new CloneField(f, FieldKind.List));
-                else if (ft == typeof(GameObject) || typeof(Component).IsAssignableFrom(ft) || ft == typeof(object)) result.Add(new CloneField(f, FieldKind.Reference));
+                if (ListCopier.For(ft.GetGenericArguments()[0]) is { } copier) into.Add(new CloneField(f, FieldKind.List, copier));
+                else shared.Add($"{type.Name}.{f.Name} is a list of {ft.GetGenericArguments()[0].Name}");
             }
+            else if (ft == typeof(GameObject) || typeof(Component).IsAssignableFrom(ft) || ft == typeof(object)) into.Add(new CloneField(f, FieldKind.Reference));
         }
-        return result.ToArray();
-    });
+        if (type.BaseType is { } baseType) Describe(baseType, into, shared);
+    }
 }

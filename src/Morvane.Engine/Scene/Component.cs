@@ -1,11 +1,20 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Morvane.Engine;
 
 /// <summary>
 /// Something attached to one <see cref="GameObject"/>. Engine bookkeeping lives here so that
 /// <see cref="Instantiate(GameObject, Transform?, bool)"/> can reset it on a copy.
 /// </summary>
+[DynamicallyAccessedMembers(KeptFields)]
 public abstract class Component
 {
+    /// <summary>
+    /// A trimmed build keeps every field of every component type, inherited private ones included,
+    /// because <see cref="Instantiate(GameObject, Transform?, bool)"/> walks them to remap references.
+    /// </summary>
+    public const DynamicallyAccessedMemberTypes KeptFields = DynamicallyAccessedMemberTypes.AllFields;
+
     private GameObject? _gameObject;
     internal bool destroyed;
     internal bool removed;
@@ -52,6 +61,12 @@ public abstract class Component
     protected internal virtual void OnCloned(Func<object?, object?> remap) { }
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
+
+    /// <summary>
+    /// For a component that keeps a list of its own kind of value: call it from the component's static
+    /// constructor so copies get their own list. Lists of references, numbers, vectors and colours need nothing.
+    /// </summary>
+    protected static void CopyListsOf<T>() where T : struct => ListCopier.Add<T>();
 
     public static GameObject Instantiate(GameObject template, Transform? parent = null, bool worldPositionStays = false)
         => Cloner.Clone(template, parent, worldPositionStays);

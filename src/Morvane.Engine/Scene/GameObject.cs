@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Morvane.Engine;
 
 public sealed class GameObject
@@ -15,11 +17,15 @@ public sealed class GameObject
 
     public GameObject(string name = "GameObject") : this(name, Array.Empty<Type>()) { }
 
-    /// <summary>Creates an object; passing typeof(RectTransform) gives it a rectangle placement.</summary>
+    /// <summary>
+    /// Creates an object; passing typeof(RectTransform) gives it a rectangle placement. Other components
+    /// are added with <see cref="AddComponent(Type)"/>, whose type a trimmed build can see.
+    /// </summary>
     public GameObject(string name, params Type[] componentTypes) : this(name, World.Require(), componentTypes.Contains(typeof(RectTransform)), attach: true)
     {
         foreach (var t in componentTypes)
-            if (t != typeof(RectTransform) && t != typeof(Transform)) AddComponent(t);
+            if (t != typeof(RectTransform) && t != typeof(Transform))
+                throw new ArgumentException($"{t.Name} is not a placement; add it with AddComponent", nameof(componentTypes));
     }
 
     internal GameObject(string name, World world, bool rect, bool attach)
@@ -71,7 +77,7 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type} is not a component");
         return AttachComponent((Component)Activator.CreateInstance(type)!);

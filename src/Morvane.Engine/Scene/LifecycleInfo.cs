@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Morvane.Engine;
@@ -11,9 +12,13 @@ internal static class LifecycleInfo
     public static bool HasUpdate(Behaviour b) => Get(b.GetType()).update;
     public static bool HasLateUpdate(Behaviour b) => Get(b.GetType()).late;
 
-    private static (bool update, bool late) Get(Type t) => Cache.GetOrAdd(t, static type => (Overrides(type, "Update"), Overrides(type, "LateUpdate")));
+    private static (bool update, bool late) Get([DynamicallyAccessedMembers(Behaviour.KeptMembers)] Type t)
+    {
+        if (Cache.TryGetValue(t, out var known)) return known;
+        return Cache.GetOrAdd(t, (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
+    }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Behaviour.KeptMembers)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Morvane.Engine;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Morvane.Engine;
 /// else finds one in the world, else creates an object named "Controller" carrying one.
 /// A second instance destroys its own object when it wakes.
 /// </summary>
-public abstract class Singleton<T> : Behaviour where T : Singleton<T>
+public abstract class Singleton<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T> : Behaviour where T : Singleton<T>
 {
     public static T Instance
     {

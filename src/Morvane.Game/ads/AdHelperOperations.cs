@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -21,7 +22,7 @@ internal sealed class AdHelperOperations
     public readonly Func<AdHelper, bool> IsRewardedAvailable;
     public readonly Action<AdHelper> ShowRewarded;
 
-    private AdHelperOperations(Type type, List<string> missing)
+    private AdHelperOperations([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, List<string> missing)
     {
         InitializeAdNetwork = Command(type, nameof(AdHelper.InitializeAdNetwork), missing);
         ShowBanner = Command(type, nameof(AdHelper.ShowBanner), missing);
@@ -32,16 +33,16 @@ internal sealed class AdHelperOperations
         ShowRewarded = Command(type, nameof(AdHelper.ShowRewarded), missing);
     }
 
-    public static AdHelperOperations For(Type adapterType)
-        => ByType.GetOrAdd(adapterType, static t =>
-        {
-            var missing = new List<string>();
-            var operations = new AdHelperOperations(t, missing);
-            if (missing.Count > 0) Engine.Debug.LogWarning($"the adapter {t.Name} has no {string.Join(", ", missing)}");
-            return operations;
-        });
+    public static AdHelperOperations For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type adapterType)
+    {
+        if (ByType.TryGetValue(adapterType, out var known)) return known;
+        var missing = new List<string>();
+        var operations = new AdHelperOperations(adapterType, missing);
+        if (missing.Count > 0) Engine.Debug.LogWarning($"the adapter {adapterType.Name} has no {string.Join(", ", missing)}");
+        return ByType.GetOrAdd(adapterType, operations);
+    }
 
-    private static MethodInfo? Find(Type type, string name, Type returns, List<string> missing)
+    private static MethodInfo? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name, Type returns, List<string> missing)
     {
         var method = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
         if (method != null && method.ReturnType == returns) return method;
@@ -49,10 +50,10 @@ internal sealed class AdHelperOperations
         return null;
     }
 
-    private static Action<AdHelper> Command(Type type, string name, List<string> missing)
+    private static Action<AdHelper> Command([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name, List<string> missing)
         => Find(type, name, typeof(void), missing) is { } m ? Bind<Action<AdHelper>>(type, m) : static _ => { };
 
-    private static Func<AdHelper, bool> Question(Type type, string name, List<string> missing)
+    private static Func<AdHelper, bool> Question([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name, List<string> missing)
         => Find(type, name, typeof(bool), missing) is { } m ? Bind<Func<AdHelper, bool>>(type, m) : static _ => false;
 
     /// <summary>

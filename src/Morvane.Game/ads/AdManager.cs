@@ -224,7 +224,7 @@ public sealed class AdManager : Singleton<AdManager>
             _ => null,
         };
         adComponentType = adBehaviour?.GetType();
-        _operations = adComponentType == null ? null : AdHelperOperations.For(adComponentType);
+        _operations = adBehaviour == null ? null : AdHelperOperations.For(adBehaviour.GetType());
         if (adBehaviour == null) Debug.LogWarning($"AdManager: no adapter for the network {(int)selection}");
     }
 

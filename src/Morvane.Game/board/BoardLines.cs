@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Morvane.Engine;
 
 namespace Morvane;
@@ -8,7 +9,7 @@ namespace Morvane;
 /// the line preview, the drop, and clearing a line from its middle outwards. The main game's board
 /// adds bombs and the rescue on top; a scripted game adds its own steps.
 /// </summary>
-public abstract class BoardLines<TSelf> : Singleton<TSelf>, IBoard where TSelf : BoardLines<TSelf>
+public abstract class BoardLines<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] TSelf> : Singleton<TSelf>, IBoard where TSelf : BoardLines<TSelf>
 {
     private const float ClearStepSeconds = 0.03f;
     private static readonly WaitForSeconds ClearStep = new(ClearStepSeconds);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Morvane.Engine;
 
 namespace Morvane;
@@ -16,7 +17,7 @@ public sealed class UIThemeByNameConverter : JsonConverter<UITheme>
         {
             case JsonTokenType.Null: return null;
             case JsonTokenType.String: return Resources.Load<UITheme>(reader.GetString()!);
-            case JsonTokenType.StartObject: return JsonSerializer.Deserialize<UITheme>(ref reader, options);
+            case JsonTokenType.StartObject: return JsonSerializer.Deserialize(ref reader, Description(options));
             default:
                 Debug.LogWarning($"theme data: a theme is a file name or an object, not a {reader.TokenType}");
                 reader.Skip();
@@ -25,5 +26,9 @@ public sealed class UIThemeByNameConverter : JsonConverter<UITheme>
     }
 
     public override void Write(Utf8JsonWriter writer, UITheme value, JsonSerializerOptions options)
-        => JsonSerializer.Serialize(writer, value, options);
+        => JsonSerializer.Serialize(writer, value, Description(options));
+
+    // The theme's own description from the reader's record types; this converter sits on the fields
+    // that name a theme, not on the theme type, so the description does not lead back here.
+    private static JsonTypeInfo<UITheme> Description(JsonSerializerOptions options) => (JsonTypeInfo<UITheme>)options.GetTypeInfo(typeof(UITheme));
 }

@@ -28,7 +28,6 @@ public sealed partial class GameScene
     {
         world.MakeCurrent();
         world.services.reduceMotion ??= static () => AccessibilityOptions.ReduceMotion;
-        Resources.UseRecordTypes(Utils.RecordTypes.Default);
         SceneTexts.ReadAhead(world);
         var scene = new GameScene(Canvas.CreateRoot("Canvas"));
         // Pictures are painted on other cores while the controllers load their settings.

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Morvane.Engine;
 
@@ -17,7 +18,6 @@ internal static class QelTweenMessage
     public const string Resume = "Resume";
 
     private static readonly ConcurrentDictionary<(Type type, string name), Action<Behaviour>?> Receivers = new();
-    private static readonly MethodInfo BindOpen = typeof(QelTweenMessage).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static void Send(Component? target, string message)
     {
@@ -37,7 +37,7 @@ internal static class QelTweenMessage
         foreach (var component in target.gameObject.GetComponents<Behaviour>())
         {
             if (component is QelTweenCore) continue;
-            var receive = Receivers.GetOrAdd((component.GetType(), message), static key => Find(key.type, key.name));
+            var receive = Receiver(component.GetType(), message);
             if (receive is null) continue;
             received = true;
             try { receive(component); }
@@ -46,14 +46,16 @@ internal static class QelTweenMessage
         if (!received) Debug.LogError($"QelTween: nothing on \"{target.gameObject.name}\" receives \"{message}\"");
     }
 
-    private static Action<Behaviour>? Find(Type type, string name)
+    private static Action<Behaviour>? Receiver([DynamicallyAccessedMembers(Behaviour.KeptMembers)] Type type, string name)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
-        return method is null ? null : (Action<Behaviour>)BindOpen.MakeGenericMethod(type).Invoke(null, [method])!;
+        if (Receivers.TryGetValue((type, name), out var known)) return known;
+        return Receivers.GetOrAdd((type, name), Find(type, name));
     }
 
-    private static Action<Behaviour> Bind<T>(MethodInfo method) where T : Behaviour
+    private static Action<Behaviour>? Find([DynamicallyAccessedMembers(Behaviour.KeptMembers)] Type type, string name)
     {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+        if (method is null) return null;
         // an operation that answers something cannot be bound as an action; it is the rare case, so it may reflect
         if (method.ReturnType != typeof(void))
             return behaviour =>
@@ -61,7 +63,21 @@ internal static class QelTweenMessage
                 try { method.Invoke(behaviour, null); }
                 catch (TargetInvocationException e) when (e.InnerException != null) { System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException); }
             };
-        var call = method.CreateDelegate<Action<T>>();
-        return behaviour => call((T)behaviour);
+        return ((Binding)Activator.CreateInstance(typeof(Binding<>).MakeGenericType(method.DeclaringType!), method)!).call;
+    }
+
+    private abstract class Binding
+    {
+        public Action<Behaviour> call = null!;
+    }
+
+    // Constrained to classes, so every instantiation shares one compiled body and a native build makes none at run time.
+    private sealed class Binding<T> : Binding where T : class
+    {
+        public Binding(MethodInfo method)
+        {
+            var bound = method.CreateDelegate<Action<T>>();
+            call = behaviour => bound((T)(object)behaviour);
+        }
     }
 }

@@ -28,6 +28,8 @@ public sealed class FocusRing : Behaviour
     // where the ring was on each screen, so closing a dialog puts it back on the button that opened it
     private readonly Dictionary<GameObject, Button> _remembered = new();
 
+    static FocusRing() => CopyListsOf<ReadingOrder.Item>();
+
     /// <summary>The button the ring is on, when the ring shows.</summary>
     public Button? focused => ring is { enabled: true } && _focused.IsAlive() ? _focused : null;
 

@@ -1,13 +1,16 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
 using Morvane.Engine;
 
 namespace Morvane.Utils;
 
 /// <summary>
-/// Compile-time descriptions of the shipped settings records. Reading them by reflection costs tens
-/// of milliseconds the first time, which the first screen would wait for.
+/// Compile-time descriptions of the shipped settings records, the only way they are read: reflection
+/// would cost the first screen tens of milliseconds and does not survive a trimmed native build.
+/// A new record type goes here, or its load logs that no description names it.
 /// </summary>
-[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+// enums by name, as the settings files write them (a number is read too)
+[JsonSourceGenerationOptions(IncludeFields = true, UseStringEnumConverter = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true)]
 [JsonSerializable(typeof(AppSettings))]
 [JsonSerializable(typeof(UIThemeSettings))]
 [JsonSerializable(typeof(UITheme))]
@@ -20,4 +23,11 @@ namespace Morvane.Utils;
 [JsonSerializable(typeof(Ads.GammaNetAdsSettings))]
 [JsonSerializable(typeof(Ads.DeltaNetAdsSettings))]
 [JsonSerializable(typeof(HouseAdNetworkSettings))]
-internal sealed partial class RecordTypes : JsonSerializerContext;
+internal sealed partial class RecordTypes : JsonSerializerContext
+{
+    // Before any code of the game runs, so a world built by hand (a tool, a test) reads the shipped
+    // records as the game's own worlds do.
+    [ModuleInitializer]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "this assembly is the game itself, loaded only by its hosts and tests, never a library of someone else's")]
+    internal static void Describe() => Resources.UseRecordTypes(Default);
+}

@@ -1,4 +1,10 @@
+using System.Text.Json.Serialization;
+
 namespace Morvane.Engine.Tests.Assets;
+
+[JsonSourceGenerationOptions(IncludeFields = true, UseStringEnumConverter = true)]
+[JsonSerializable(typeof(ResourcesTests.SampleSettings))]
+internal sealed partial class SampleRecords : JsonSerializerContext;
 
 [Collection("World")]
 public sealed class ResourcesTests : IDisposable
@@ -29,11 +35,17 @@ public sealed class ResourcesTests : IDisposable
         public float ignoredProperty { get; set; }
     }
 
+    public sealed class Undescribed { public int count; }
+
     private readonly TemporaryFolder _root = new();
     private readonly RecordingLogSink _log = new();
     private readonly World _world;
 
-    public ResourcesTests() => _world = new World(new WorldServices { log = _log, assetsDirectory = AssetsPath });
+    public ResourcesTests()
+    {
+        Resources.UseRecordTypes(SampleRecords.Default);
+        _world = new World(new WorldServices { log = _log, assetsDirectory = AssetsPath });
+    }
 
     public void Dispose()
     {
@@ -145,6 +157,14 @@ public sealed class ResourcesTests : IDisposable
     {
         Assert.Null(Resources.Load<SampleSettings>(name));
         Assert.True(_log.Contains(LogLevel.Error, $"\"{name}\""));
+    }
+
+    [Fact]
+    public void A_record_type_no_description_names_is_not_read_and_the_log_names_it()
+    {
+        WriteAsset("Undescribed.json", "{ \"count\": 3 }");
+        Assert.Null(Resources.Load<Undescribed>("Undescribed"));
+        Assert.True(_log.Contains(LogLevel.Error, "\"Undescribed\"", nameof(Undescribed), "no record description"));
     }
 
     [Fact]

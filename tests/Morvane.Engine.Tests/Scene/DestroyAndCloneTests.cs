@@ -79,8 +79,17 @@ public class DestroyAndCloneTests
         Assert.Equal(["p:Awake", "p:OnEnable", "p:OnDisable", "p:OnDestroy"], log.lines);
     }
 
+    /// <summary>A base class's private fields are the copier's business too (a trimmed build must keep them).</summary>
+    private abstract class HolderBase : Behaviour
+    {
+        private GameObject? _hidden;
+        private List<Transform> _hiddenList = new();
+        public GameObject? hidden { get => _hidden; set => _hidden = value; }
+        public List<Transform> hiddenList { get => _hiddenList; set => _hiddenList = value; }
+    }
+
     /// <summary>A component with every kind of reference the copier has to think about.</summary>
-    private sealed class Holder : Behaviour
+    private sealed class Holder : HolderBase
     {
         public GameObject? child;
         public Holder? self;
@@ -88,6 +97,9 @@ public class DestroyAndCloneTests
         public GameObject? outside;
         public List<GameObject> list = new();
         public Component[] array = Array.Empty<Component>();
+        public List<int> cells = new();
+        public List<Vector2> points = new();
+        public int[] counts = [];
         public string text = "";
         public int number;
         public int awakeCount;
@@ -111,6 +123,11 @@ public class DestroyAndCloneTests
         holder.array = [child.transform, outside.transform];
         holder.text = "kept";
         holder.number = 7;
+        holder.hidden = child;
+        holder.hiddenList = [child.transform, outside.transform];
+        holder.cells = [3, 1];
+        holder.points = [new Vector2(1, 2)];
+        holder.counts = [5];
 
         var copy = Component.Instantiate(holder);
 
@@ -127,12 +144,40 @@ public class DestroyAndCloneTests
         Assert.Equal([copiedChild.transform, outside.transform], copy.array);
         Assert.NotSame(holder.array, copy.array);
         Assert.Equal(("kept", 7), (copy.text, copy.number));
+        Assert.Same(copiedChild, copy.hidden);
+        Assert.Equal([copiedChild.transform, outside.transform], copy.hiddenList);
+        Assert.NotSame(holder.hiddenList, copy.hiddenList);
+        // Lists and arrays of values are copies too: a dealt piece must not share its cells with its template.
+        copy.cells.Add(9);
+        copy.points[0] = Vector2.zero;
+        copy.counts[0] = 0;
+        Assert.Equal([3, 1], holder.cells);
+        Assert.Equal((new Vector2(1, 2), 5), (holder.points[0], holder.counts[0]));
         // Fields are copied as they are, then the copy wakes on its own.
         Assert.Equal(2, copy.awakeCount);
         Assert.Equal(1, holder.awakeCount);
         // The template is untouched.
         Assert.Same(child, holder.child);
         Assert.Equal([child, outside], holder.list);
+    }
+
+    private sealed class PairHolder : Behaviour
+    {
+        public List<(int row, int column)> pairs = new();
+    }
+
+    [Fact]
+    public void A_list_of_values_the_copier_cannot_make_is_named_in_the_log_rather_than_failing_the_copy()
+    {
+        var log = new RecordingLogSink();
+        using var world = new World(new WorldServices { log = log });
+        var template = new GameObject("Pairs").AddComponent<PairHolder>();
+        template.pairs.Add((1, 2));
+
+        var copy = Component.Instantiate(template);
+
+        Assert.Equal([(1, 2)], copy.pairs);
+        Assert.True(log.Contains(LogLevel.Error, nameof(PairHolder), "pairs"));
     }
 
     [Theory]
