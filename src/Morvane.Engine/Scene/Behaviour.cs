@@ -29,6 +29,9 @@ public abstract class Behaviour : Component
     internal bool registered;
     internal bool hasUpdate;
     internal bool hasLateUpdate;
+    internal int creationOrder;
+    internal bool startQueued;
+    internal int listIndex = -1;     // place in the world's full list (destroyed ones stay there a while)
 
     public bool enabled
     {
@@ -101,6 +104,7 @@ public abstract class Behaviour : Component
         if (should)
         {
             enabledFrame = go.world.time.frameCount;
+            if (!started) go.world.QueueStart(this);
             try { OnEnable(); } catch (Exception e) { Debug.LogException(e, this); }
         }
         else
@@ -118,6 +122,7 @@ public abstract class Behaviour : Component
         enabledState = false;
         enabledFrame = -1;
         registered = false;
+        startQueued = false;
     }
 
     // Delayed calls: keyed by the method they call, so cancelling "by name" survives renames.

@@ -14,7 +14,15 @@ public sealed class World : IDisposable
 
     private readonly List<GameObject> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
+    // Only the behaviours that could start soon: enabled and not started. A behaviour on an
+    // inactive object joins when it is enabled, so a frame never walks the hidden screens.
     private readonly List<Behaviour> _pendingStart = new();
+    private bool _pendingOutOfOrder;
+    private int _nextOrder;
+    // Update and LateUpdate walk only the behaviours that have the hook (a tenth of them),
+    // in creation order; destroyed ones leave at the end of the frame with the rest.
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<object> _destroying = new();
     private readonly List<Component> _removed = new();
@@ -96,9 +104,29 @@ public sealed class World : IDisposable
         b.registered = true;
         b.hasUpdate = LifecycleInfo.HasUpdate(b);
         b.hasLateUpdate = LifecycleInfo.HasLateUpdate(b);
-        _behaviours.Add(b);
+        b.creationOrder = _nextOrder++;
+        // a pooled component attached again may still hold its old place, until the next squeeze
+        // (a copy carries its template's index, which points at the template, not at the copy)
+        if ((uint)b.listIndex >= (uint)_behaviours.Count || !ReferenceEquals(_behaviours[b.listIndex], b))
+        {
+            b.listIndex = _behaviours.Count;
+            _behaviours.Add(b);
+        }
+        if (b.hasUpdate) _updaters.Add(b);
+        if (b.hasLateUpdate) _lateUpdaters.Add(b);
+        if (b.enabledState) QueueStart(b);
+    }
+
+    /// <summary>Called when a behaviour becomes enabled and active before it has started.</summary>
+    internal void QueueStart(Behaviour b)
+    {
+        if (b.startQueued || b.started || !b.registered) return;
+        b.startQueued = true;
+        if (_pendingStart.Count > 0 && _pendingStart[^1].creationOrder > b.creationOrder) _pendingOutOfOrder = true;
         _pendingStart.Add(b);
     }
+
+    private static readonly Comparison<Behaviour> ByCreation = static (a, b) => a.creationOrder.CompareTo(b.creationOrder);
 
     internal void RegisterLayout(ILayoutSelf l) { if (!_layout.Contains(l)) _layout.Add(l); }
     internal void UnregisterLayout(ILayoutSelf l) => _layout.Remove(l);
@@ -195,15 +223,30 @@ public sealed class World : IDisposable
 
     private void RunStarts()
     {
+        // Starts run in creation order, whatever order the behaviours were enabled in.
+        if (_pendingOutOfOrder)
+        {
+            _pendingOutOfOrder = false;
+            _pendingStart.Sort(ByCreation);
+        }
         var frame = time.frameCount;
         var count = _pendingStart.Count;
         var kept = 0;
         for (var i = 0; i < count; i++)
         {
             var b = _pendingStart[i];
-            // a recycled component may still be listed from its last life; it has started or will be listed again
-            if (b.destroyed || b.started || !b.IsAttached || b.gameObject.destroyed) continue;
-            if (b.isActiveAndEnabled && b.enabledFrame < frame) b.CallStart();
+            if (b.destroyed || !b.IsAttached || b.gameObject.destroyed || !b.isActiveAndEnabled || b.started)
+            {
+                // disabled again before it could start: it comes back when it is next enabled;
+                // a recycled component may still be listed from its last life, and has started or is listed again
+                b.startQueued = false;
+                continue;
+            }
+            if (b.enabledFrame < frame)
+            {
+                b.startQueued = false;
+                b.CallStart();
+            }
             else _pendingStart[kept++] = b;
         }
         // keep what arrived while starting, after what is still waiting
@@ -213,13 +256,14 @@ public sealed class World : IDisposable
 
     private void RunUpdates(bool late)
     {
-        var count = _behaviours.Count;
+        var list = late ? _lateUpdaters : _updaters;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = list[i];
             if (!b.started || !b.isActiveAndEnabled || b.destroyed) continue;
-            if (late) { if (b.hasLateUpdate) b.CallLateUpdate(); }
-            else if (b.hasUpdate) b.CallUpdate();
+            if (late) b.CallLateUpdate();
+            else b.CallUpdate();
         }
     }
 
@@ -261,10 +305,25 @@ public sealed class World : IDisposable
         {
             _behavioursDirty = false;
             _behaviours.RemoveAll(static b => b.destroyed);
+            _updaters.RemoveAll(static b => b.destroyed);
+            _lateUpdaters.RemoveAll(static b => b.destroyed);
         }
         // Only now is a removed component in no list of the world, so a pool may hand it out again.
         for (var i = 0; i < _removed.Count; i++) _removed[i].CallOnRemoved();
         _removed.Clear();
+    }
+
+    private void SqueezeBehaviours()
+    {
+        var kept = 0;
+        for (var i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.destroyed) continue;
+            b.listIndex = kept;
+            _behaviours[kept++] = b;
+        }
+        _behaviours.RemoveRange(kept, _behaviours.Count - kept);
     }
 
     private void DestroyNow(GameObject go)

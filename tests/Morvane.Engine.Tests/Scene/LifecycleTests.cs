@@ -112,6 +112,38 @@ public class LifecycleTests
         Assert.Equal(["a:Awake", "a:OnEnable", "a:OnDisable", "a:OnEnable", "a:Start", "a:Update@3", "a:LateUpdate@3"], log.lines);
     }
 
+    [Fact]
+    public void Behaviours_enabled_out_of_creation_order_start_and_update_in_creation_order()
+    {
+        using var world = new World();
+        var log = new EventLog();
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        var first = new GameObject("first");
+        first.transform.SetParent(hidden.transform);
+        Probe.Add(first, log, "1");
+        var second = Probe.Add(new GameObject("second"), log, "2");
+        second.enabled = false;
+        var third = new GameObject("third");
+        third.SetActive(false);
+        Probe.Add(third, log, "3");
+        world.Tick(Frame);
+        world.Tick(Frame);
+        Assert.DoesNotContain(log.lines, l => l.Contains("Start"));
+
+        // enabled last to first, and the first flickers off and on again before the frame
+        third.SetActive(true);
+        second.enabled = true;
+        hidden.SetActive(true);
+        hidden.SetActive(false);
+        hidden.SetActive(true);
+        log.Clear();
+        world.Tick(Frame);
+
+        Assert.Equal(["1:Start", "2:Start", "3:Start", "1:Update@3", "2:Update@3", "3:Update@3"],
+            log.lines.Where(l => !l.Contains("LateUpdate")));
+    }
+
     private sealed class Layout : Behaviour, ILayoutSelf
     {
         public EventLog log = null!;
