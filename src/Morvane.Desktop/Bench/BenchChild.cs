@@ -8,7 +8,8 @@ namespace Morvane.Desktop;
 /// start-up costs compare fairly. Kinds: "blank" (a bare raylib window that clears and swaps),
 /// "scene" (the real scene), "cells" (the budget frame), "cells-redraw" (the same, redrawn at the
 /// cap), "empty" (our host with an empty canvas), "play" (the real scene with the bot playing
-/// Classic at the cap, after two seconds for the game to start).
+/// Classic at the cap, after two seconds for the game to start), "play-phases" (the same, with every
+/// frame's CPU charged to the step it was spent in: for finding what to make cheaper, not for the budgets).
 /// </summary>
 public static class BenchChild
 {
@@ -16,20 +17,21 @@ public static class BenchChild
     {
         var kind = options.benchChild!;
         var probe = new FrameProbe { startTimestamp = options.benchStartTimestamp };
-        if (kind == "play")
+        if (kind is "play" or "play-phases")
         {
             probe.uncappedFrames = 0;
             probe.warmupFrames = 120;
             probe.cappedFrames = 480;
             options.autoplay = true;
             options.mode ??= nameof(GameMode.Classic);
+            if (kind == "play-phases") probe.phases = new PhaseTimer(probe.totalFrames);
         }
         options.frames = probe.totalFrames;
         int code;
         switch (kind)
         {
             case "blank": code = Blank(options, probe); break;
-            case "scene" or "play": code = WindowHost.Run(options, Program.BuildScene, probe); break;
+            case "scene" or "play" or "play-phases": code = WindowHost.Run(options, Program.BuildScene, probe); break;
             case "cells": code = WindowHost.Run(options, (w, _) => BenchScene.Build(w), probe); break;
             case "cells-redraw":
                 probe.redrawWhileCapped = true;
@@ -39,6 +41,7 @@ public static class BenchChild
             default: Console.Error.WriteLine($"unknown bench kind '{kind}'"); return 2;
         }
         Console.WriteLine(probe.Report(kind));
+        if (probe.phases != null) Console.WriteLine(probe.PhaseReport());
         return code;
     }
 

@@ -18,6 +18,8 @@ public sealed class FrameProbe
     public int cappedFrames = 120;
     public bool redrawWhileCapped;
     public long startTimestamp;
+    /// <summary>Set for a profiling run: every frame's CPU charged to the steps it went to.</summary>
+    public PhaseTimer? phases;
 
     public long firstPresentedTimestamp;
     public int cappedRedraws;
@@ -59,10 +61,15 @@ public sealed class FrameProbe
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = Stopwatch.GetTimestamp();
         _hostStart = ThreadCpuMs();
+        phases?.BeginFrame(frame);
     }
 
     /// <summary>Called just before the present, so the driver's share is left out of the host figure.</summary>
-    public void BeforePresent(int frame) => _host += ThreadCpuMs() - _hostStart;
+    public void BeforePresent(int frame)
+    {
+        _host += ThreadCpuMs() - _hostStart;
+        phases?.Enter(HostPhase.Present);
+    }
 
     /// <summary>Pixels a frame paints, in views: the clear, every quad's bounds and any copy.</summary>
     public void Shaded(int frame, double views)
@@ -74,6 +81,7 @@ public sealed class FrameProbe
     {
         if (firstPresentedTimestamp == 0) firstPresentedTimestamp = Stopwatch.GetTimestamp();
         if (frame >= cpuFrom) cappedRedraws++;
+        phases?.Enter(HostPhase.After);
         _hostStart = ThreadCpuMs();
     }
 
@@ -81,6 +89,7 @@ public sealed class FrameProbe
     {
         if (frame >= _frameMs.Length) return;
         _host += ThreadCpuMs() - _hostStart;
+        phases?.EndFrame();
         _hostMs[frame] = _host;
         _frameMs[frame] = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         _allocated[frame] = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
@@ -110,6 +119,13 @@ public sealed class FrameProbe
             _shaded.AsSpan(cpuFrom).ToArray().Sum() / Math.Max(1, cappedFrames - (cpuFrom - uncappedFrames)));
     }
 
+    /// <summary>The phase table of a profiling run, over the same frames as the figures.</summary>
+    public string PhaseReport()
+    {
+        var (from, to) = measured;
+        return phases?.Report(_hostMs, from, to) ?? "";
+    }
+
     /// <summary>Capped frames that took longer than their 60th of a second: each one is a frame the player misses.</summary>
     private int LateFrames()
     {
@@ -129,7 +145,7 @@ public sealed class FrameProbe
     }
 
     // The main thread's own CPU time: what a frame costs us, without the time another busy process took the core.
-    private static double ThreadCpuMs() => CpuMs(ThreadCpuClock);
+    internal static double ThreadCpuMs() => CpuMs(ThreadCpuClock);
 
     // CPU clocks rather than the wall: on a shared machine a frame's wall time is mostly the wait for a core.
     private static double CpuMs(int clock)

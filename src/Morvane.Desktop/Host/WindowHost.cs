@@ -124,6 +124,7 @@ public sealed class WindowHost : IDisposable
         _world.services.audio = _audio;
         _world.services.screenSize = ViewSize;
         _world.draw = Draw;
+        _world.phaseListener = probe?.phases;
         _events = _world.FindObjectOfType<EventSystem>(includeInactive: true);
         _scene = new SceneQuads(_textures, _font, _white) { particles = new ParticleDrawer(_textures, _white) };
     }
@@ -165,6 +166,7 @@ public sealed class WindowHost : IDisposable
             var dt = _pacer.NextDelta();
             // under a full-screen advertisement the world stands still and the host draws on its own
             if (!GameWorld.Frame(_world, dt)) Draw(_world);
+            _probe?.phases?.Enter(HostPhase.After);
             UpdateCursor();
             if (!_drewThisFrame) Raylib.PollInputEvents();
             _probe?.EndFrame(_frame);
@@ -319,7 +321,9 @@ public sealed class WindowHost : IDisposable
     {
         if (Raylib.IsWindowMinimized()) return;
         var current = _scene.quads;
+        _probe?.phases?.Enter(HostPhase.Quads);
         _scene.Build(world, _view);
+        _probe?.phases?.Enter(HostPhase.Compare);
         var screenshot = ScreenshotDue;
         // a picture re-uploaded under the same texture changes pixels without changing a quad
         var whole = _forceRedraw || !SameView(_view, _presentedView) || _textures.uploads != _presentedUploads;
@@ -328,6 +332,7 @@ public sealed class WindowHost : IDisposable
         if (!differs && !screenshot && (_probe == null || !_probe.AlwaysRedraw(_frame))) return;
 
         var items = current.items;
+        _probe?.phases?.Enter(HostPhase.Submit);
         if (differs && !whole && RetainedFrame.Share(area, _view) <= RetainedFrame.MaxChangedShare)
         {
             _retained.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

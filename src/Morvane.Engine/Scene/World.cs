@@ -28,6 +28,9 @@ public sealed class World : IDisposable
     private readonly List<Component> _removed = new();
     private readonly List<ILayoutSelf> _layout = new();
     private bool _behavioursDirty;
+    // Destroyed behaviours wait in the full list until they are a quarter of it: every walk skips
+    // them anyway, and squeezing two thousand entries for each tween that ends cost more than the tween.
+    private int _destroyedBehaviours;
     private bool _disposed;
 
     internal readonly Scheduler scheduler;
@@ -52,8 +55,13 @@ public sealed class World : IDisposable
     /// <summary>Step 9: the host draws here (after layout, before end-of-frame routines).</summary>
     public Action<World>? draw;
 
+    /// <summary>A profiler that wants each step of the frame timed; null in play.</summary>
+    public IFramePhaseListener? phaseListener;
+
     /// <summary>Whatever delivers queued input (the event system). Step 2 hands it the queue.</summary>
     public IInputProcessor? inputProcessor;
+    /// <summary>The last one that took input, kept while it is switched off so it can be found again cheaply.</summary>
+    internal IInputProcessor? lastInputProcessor;
 
     public World(WorldServices? services = null)
     {
@@ -83,7 +91,7 @@ public sealed class World : IDisposable
     }
 
     public IReadOnlyList<GameObject> roots => _roots;
-    public int BehaviourCount => _behaviours.Count;
+    public int BehaviourCount => _behaviours.Count - _destroyedBehaviours;
     public int PendingInvokeCount => scheduler.PendingCount;
     public int RunningCoroutineCount => coroutines.RunningCount;
 
@@ -174,39 +182,52 @@ public sealed class World : IDisposable
     public void Tick(float deltaSeconds)
     {
         _current = this;
+        var phases = phaseListener;
+        phases?.Enter(FramePhase.Clock);
         phaseStamp++;
         time.Advance(deltaSeconds);
 
+        phases?.Enter(FramePhase.Input);
         phaseStamp++;
         inputProcessor?.Process(input);
         input.EndDelivery();
 
+        phases?.Enter(FramePhase.Start);
         phaseStamp++;
         RunStarts();
 
+        phases?.Enter(FramePhase.Update);
         phaseStamp++;
         RunUpdates(late: false);
 
+        phases?.Enter(FramePhase.DelayedCalls);
         phaseStamp++;
         scheduler.RunDue();
 
+        phases?.Enter(FramePhase.Coroutines);
         phaseStamp++;
         coroutines.RunFramePhase();
 
+        phases?.Enter(FramePhase.LateUpdate);
         phaseStamp++;
         RunUpdates(late: true);
 
+        phases?.Enter(FramePhase.Layout);
         phaseStamp++;
         RunLayout();
 
+        phases?.Enter(FramePhase.Draw);
         phaseStamp++;
         draw?.Invoke(this);
 
+        phases?.Enter(FramePhase.EndOfFrame);
         phaseStamp++;
         coroutines.RunEndOfFramePhase(phaseStamp);
 
+        phases?.Enter(FramePhase.Destroy);
         phaseStamp++;
         ProcessDestroyQueue();
+        phases?.Enter(FramePhase.Saving);
         services.endOfFrame?.Invoke();
     }
 
@@ -304,7 +325,11 @@ public sealed class World : IDisposable
         if (_behavioursDirty)
         {
             _behavioursDirty = false;
-            _behaviours.RemoveAll(static b => b.destroyed);
+            if (_destroyedBehaviours * 4 >= _behaviours.Count)
+            {
+                _behaviours.RemoveAll(static b => b.destroyed);
+                _destroyedBehaviours = 0;
+            }
             _updaters.RemoveAll(static b => b.destroyed);
             _lateUpdaters.RemoveAll(static b => b.destroyed);
         }
@@ -360,6 +385,7 @@ public sealed class World : IDisposable
             if (b.enabledState) b.RefreshEnabledState();
             if (b.awoken) b.CallOnDestroy();
             _behavioursDirty = true;
+            if (b.registered) { b.registered = false; _destroyedBehaviours++; }
         }
         if (c is ILayoutSelf l) _layout.Remove(l);
         if (c is IWorldListener wl) wl.OnRemovedFromWorld();

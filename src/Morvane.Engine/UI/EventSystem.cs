@@ -38,7 +38,10 @@ public sealed class EventSystem : Behaviour, IInputProcessor
         {
             var world = World.Current;
             if (world == null) return null;
-            return world.inputProcessor as EventSystem ?? world.FindObjectOfType<EventSystem>(includeInactive: true);
+            if (world.inputProcessor is EventSystem taking) return taking;
+            // switched off (the touch lock does it for every animation): the one that was on, without a search of the scene
+            if (world.lastInputProcessor is EventSystem last && last.IsAlive()) return last;
+            return world.FindObjectOfType<EventSystem>(includeInactive: true);
         }
     }
 
@@ -55,7 +58,11 @@ public sealed class EventSystem : Behaviour, IInputProcessor
     public bool pointerOverInteractiveButton
         => hoveredObject?.GetComponent<Button>() is { } button && button.isActiveAndEnabled && button.IsInteractable();
 
-    protected override void OnEnable() => gameObject.world.inputProcessor = this;
+    protected override void OnEnable()
+    {
+        gameObject.world.inputProcessor = this;
+        gameObject.world.lastInputProcessor = this;
+    }
 
     protected override void OnDisable()
     {
