@@ -44,6 +44,35 @@ public class ComponentReuseTests
             log.lines.Where(l => !l.StartsWith("k:LateUpdate")));
     }
 
+    private sealed class Pausing : Behaviour
+    {
+        public static readonly List<Pausing> pool = new();
+        public int pauses;
+        protected override void OnRemoved() => pool.Add(this);
+        protected internal override void OnApplicationPause(bool pauseStatus) => pauses++;
+    }
+
+    [Fact]
+    public void A_component_attached_again_before_the_world_forgets_its_last_life_hears_application_hooks_once()
+    {
+        using var world = new World();
+        Pausing.pool.Clear();
+        var owner = new GameObject("owner");
+        var others = Enumerable.Range(0, 8).Select(_ => owner.AddComponent<Pausing>()).ToList();
+        var kept = owner.AddComponent<Pausing>();
+        world.Tick(Frame);
+        Component.Destroy(kept);
+        world.Tick(Frame);
+
+        new GameObject("again").AddComponent(Assert.Single(Pausing.pool));
+        var copy = Component.Instantiate(kept.gameObject);
+        world.SendApplicationPause(true);
+
+        Assert.Equal(1, kept.pauses);
+        Assert.Equal(1, copy.GetComponent<Pausing>()!.pauses);
+        Assert.All(others, o => Assert.Equal(1, o.pauses));
+    }
+
     [Fact]
     public void Only_a_removed_component_is_attached_again_and_one_that_went_with_its_object_is_never_offered()
     {
