@@ -54,15 +54,20 @@ public sealed class WindowHost : IDisposable
 
     public static int Run(HostOptions options, Action<World, HostOptions> buildScene, FrameProbe? probe = null)
     {
+        // The serializer's first reads are mostly loading and compiling code; that happens on other cores
+        // now, instead of record after record inside the scene build that the first frame waits for.
+        Utils.RecordWarmUp.Begin(Path.Combine(AppContext.BaseDirectory, "Assets"));
         using var session = new HostSession(options, hasWindow: true);
         RaylibTraceLog.Install(session.log);
         // The scene is plain data until the first frame draws it, so it is built while the window and
         // GL start, which take about as long; start-up then costs the longer of the two, not the sum.
+        // The font's metrics and its glyphs are read and baked beside it, for the same reason.
         var clock = Stopwatch.StartNew();
         var window = new RememberedWindow(options, session.dataDirectory, new DataFiles(), session.log);
         (options.width, options.height) = (window.openingWidth, window.openingHeight);
-        var metrics = LoadMetrics(session.log);
-        var building = Task.Run(() => BuildWorld(session, options, buildScene, metrics, clock));
+        var metrics = Task.Run(() => LoadMetrics(session.log));
+        var glyphs = Task.Run(() => FontAtlas.Bake(FontPath));
+        var building = Task.Run(() => BuildWorld(session, options, buildScene, metrics.GetAwaiter().GetResult(), clock));
         var icon = Task.Run(() => AppIcon.Paint(WindowIcon.WindowSize));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.width, options.height, Title);
@@ -76,7 +81,7 @@ public sealed class WindowHost : IDisposable
         {
             WindowIcon.Apply(icon.GetAwaiter().GetResult());
             window.Apply();
-            using var host = new WindowHost(options, session, probe, metrics, building, window);
+            using var host = new WindowHost(options, session, probe, metrics.GetAwaiter().GetResult(), glyphs, building, window);
             return host.Loop();
         }
         finally
@@ -100,7 +105,7 @@ public sealed class WindowHost : IDisposable
         return world;
     }
 
-    private WindowHost(HostOptions options, HostSession session, FrameProbe? probe, IFontMetrics metrics, Task<World> building, RememberedWindow window)
+    private WindowHost(HostOptions options, HostSession session, FrameProbe? probe, IFontMetrics metrics, Task<FontAtlas.BakedGlyphs> glyphs, Task<World> building, RememberedWindow window)
     {
         _options = options;
         _window = window;
@@ -116,8 +121,8 @@ public sealed class WindowHost : IDisposable
         log.Write(LogLevel.Info, "window and audio ready");
         if (metrics is TrueTypeMetrics ttf)
         {
-            try { _font = new FontAtlas(FontPath, ttf); }
-            catch (IOException e) { log.Write(LogLevel.Error, $"{e.Message}; texts are not drawn"); }
+            try { _font = new FontAtlas(glyphs.GetAwaiter().GetResult(), ttf); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write(LogLevel.Error, $"{e.Message}; texts are not drawn"); }
         }
         _world = building.GetAwaiter().GetResult();
         _world.MakeCurrent();

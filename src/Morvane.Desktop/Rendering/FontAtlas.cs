@@ -31,12 +31,17 @@ public sealed class FontAtlas : IDisposable
     public uint textureId => _font.Texture.Id;
     public int glyphCount => _glyphs.Length;
 
-    public unsafe FontAtlas(string path, TrueTypeMetrics metrics)
+    /// <summary>Uploads glyphs baked by <see cref="Bake"/>; only this half needs the window's thread.</summary>
+    public unsafe FontAtlas(BakedGlyphs baked, TrueTypeMetrics metrics)
     {
         this.metrics = metrics;
-        var codepoints = FontCodepoints.Build();
-        _font = Raylib.LoadFontEx(path, BakeSize, codepoints, codepoints.Length);
-        if (_font.GlyphCount == 0 || _font.Texture.Id == 0) throw new IOException($"raylib could not load the font {path}");
+        _font = baked.TakeFont();
+        if (_font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(_font);
+            _font = default;
+            throw new IOException($"raylib could not load the font {baked.path}");
+        }
         // bilinear without mipmaps: building mipmaps of the atlas takes longer under software GL than
         // everything else at start-up together, and texts are drawn near the baked size anyway
         var tex = _font.Texture;
@@ -53,6 +58,54 @@ public sealed class FontAtlas : IDisposable
             _glyphs[i] = new Glyph(x / tex.Width, y / tex.Height, (x + w) / tex.Width, (y + h) / tex.Height,
                 (info.OffsetX - pad) * emPerPixel, (info.OffsetY - pad) * emPerPixel, w * emPerPixel, h * emPerPixel);
             if (info.Value is > 0 and < 65536 && metrics.HasGlyph((char)info.Value)) _indexByChar[info.Value] = (short)i;
+        }
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs and packs them into one picture, with no GL call, so it can run on
+    /// another core while the window opens: the rasterising is most of what the atlas costs.
+    /// </summary>
+    public static unsafe BakedGlyphs Bake(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var codepoints = FontCodepoints.Build();
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, BakeSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) throw new IOException($"raylib could not load the font {path}");
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BakeSize, GlyphPadding, 0);
+        // Each glyph's own picture is only there for drawing text into images, which the game never does.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return new BakedGlyphs(path, new Font { BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs }, atlas);
+    }
+
+    // raylib's own padding for fonts it loads from a file, which the glyph offsets above assume
+    private const int GlyphPadding = 4;
+
+    /// <summary>The baked glyphs and their packed picture, waiting for the upload. Owns raylib memory until then.</summary>
+    public sealed unsafe class BakedGlyphs
+    {
+        public readonly string path;
+        private Font _font;
+        private Image _atlas;
+
+        internal BakedGlyphs(string path, Font font, Image atlas) { this.path = path; _font = font; _atlas = atlas; }
+
+        /// <summary>The font with its texture uploaded from the packed picture, which is then let go.</summary>
+        internal Font TakeFont()
+        {
+            var font = _font;
+            if (_atlas.Data != null) font.Texture = Raylib.LoadTextureFromImage(_atlas);
+            Raylib.UnloadImage(_atlas);
+            _atlas = default;
+            _font = default;
+            return font;
         }
     }
 

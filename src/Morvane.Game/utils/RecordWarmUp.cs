@@ -1,0 +1,84 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Morvane.Engine;
+
+namespace Morvane.Utils;
+
+/// <summary>
+/// Reads the shipped settings records once, on other cores, into nothing. The first read of a record
+/// type in a process costs far more than the read itself (loading the serializer, compiling its readers
+/// for our field types), and the scene build would otherwise pay it in turn, record after record,
+/// while the window waits for it. The records the scene reads are still read by the scene, from disk,
+/// with its own reader: this only leaves the compiled code behind.
+/// </summary>
+public static class RecordWarmUp
+{
+    // The files the scene reads before its first frame, and the type each is read as.
+    private static readonly (Type type, string name)[] Records =
+    [
+        (typeof(AppSettings), "AppSettings"),
+        (typeof(UITheme), "UIThemes/DefaultTheme"),
+        (typeof(ShapeCatalogue), "ShapeCatalogue"),
+        (typeof(GamePlaySettings), "GamePlaySettings"),
+        (typeof(Localization.LocalizationSettings), "LocalizationSettings"),
+        (typeof(Ads.AdSettings), "AdSettings"),
+        (typeof(HouseAdNetworkSettings), "AdNetworkSettings/HouseAdNetworkSettings"),
+        // its themes are read by name through the world, so only its description is made
+        (typeof(UIThemeSettings), ""),
+    ];
+
+    /// <summary>How many records the warm-up reads (or only describes).</summary>
+    internal static int RecordCount => Records.Length;
+
+    /// <summary>
+    /// Starts one read a record on the thread pool. The task ends when all have run and tells how many
+    /// were read whole; nothing it meets is reported, since the scene reports its own reads.
+    /// </summary>
+    // Even making the reader's options loads the serializer, so that too happens off the calling thread.
+    public static Task<int> Begin(string assetsDirectory) => Task.Run(() => ReadAll(assetsDirectory));
+
+    private static async Task<int> ReadAll(string assetsDirectory)
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            // the scene's reader, except that names of scene objects are skipped, since no scene exists here
+            Converters = { new SkipName<GameObject>(), new SkipName<Sprite>() },
+            TypeInfoResolver = RecordTypes.Default,
+        };
+        var reads = new Task<bool>[Records.Length];
+        for (var i = 0; i < Records.Length; i++)
+        {
+            var (type, name) = Records[i];
+            reads[i] = Task.Run(() => Read(options, type, name, assetsDirectory));
+        }
+        return (await Task.WhenAll(reads)).Count(read => read);
+    }
+
+    private static bool Read(JsonSerializerOptions options, Type type, string name, string assetsDirectory)
+    {
+        try
+        {
+            var info = options.GetTypeInfo(type);
+            return name.Length == 0 || JsonSerializer.Deserialize(File.ReadAllBytes(Path.Combine(assetsDirectory, name + ".json")), info) != null;
+        }
+        catch (Exception)
+        {
+            // a missing or damaged file is the scene's to report, when it reads the file itself
+            return false;
+        }
+    }
+
+    private sealed class SkipName<T> : JsonConverter<T> where T : class
+    {
+        public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            reader.Skip();
+            return null;
+        }
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => writer.WriteNullValue();
+    }
+}
