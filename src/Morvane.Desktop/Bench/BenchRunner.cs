@@ -68,6 +68,7 @@ public static class BenchRunner
                 $"ours {M(cells, "cpu_pct"):0.##} %, {M(cells, "redraws"):0} redraws in {new FrameProbe().cappedFrames} frames");
             Value(output, "views' worth of pixels painted a frame while playing", Col(play, "shaded_views"), double.NaN, "0.##");
             Value(output, "frames over 1/60 s while playing, of 360", Col(play, "late"), double.NaN, "0");
+            Value(output, "texture changes (draws) a drawn frame while playing, p50", Col(play, "draws_p50"), double.NaN, "0");
             Value(output, "our CPU per frame while playing, p50, ms", Col(play, "host_p50"), double.NaN, "0.###");
             Value(output, "our CPU per frame while playing, p99, ms", Col(play, "host_p99"), 0.5, "0.###");
             Value(output, "our CPU per frame while playing, worst, ms", Col(play, "host_max"), 2, "0.###", worstCounts: true);

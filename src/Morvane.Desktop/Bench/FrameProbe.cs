@@ -29,6 +29,8 @@ public sealed class FrameProbe
     private double[] _frameMs = [], _hostMs = [];
     private long[] _allocated = [];
     private double[] _shaded = [];
+    private long[] _draws = [];
+    private long _drawsStart;
     private long _frameStart, _allocStart, _cappedWall;
     private double _hostStart, _host;
     private double _cappedCpuStart, _uncappedCpuStart, _uncappedCpu;
@@ -49,6 +51,7 @@ public sealed class FrameProbe
             _hostMs = new double[totalFrames];
             _allocated = new long[totalFrames];
             _shaded = new double[totalFrames];
+            _draws = new long[totalFrames];
         }
         if (frame == cpuFrom)
         {
@@ -58,6 +61,7 @@ public sealed class FrameProbe
         if (frame == warmupFrames && frame < uncappedFrames) _uncappedCpuStart = CpuMs(ProcessCpuClock);
         if (frame == uncappedFrames && frame > warmupFrames) _uncappedCpu = CpuMs(ProcessCpuClock) - _uncappedCpuStart;
         _host = 0;
+        _drawsStart = QuadSubmitter.textureSwitches;
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = Stopwatch.GetTimestamp();
         _hostStart = ThreadCpuMs();
@@ -93,6 +97,7 @@ public sealed class FrameProbe
         _hostMs[frame] = _host;
         _frameMs[frame] = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         _allocated[frame] = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        _draws[frame] = QuadSubmitter.textureSwitches - _drawsStart;
         if (frame == totalFrames - 1)
         {
             cappedCpuMs = CpuMs(ProcessCpuClock) - _cappedCpuStart;
@@ -111,12 +116,14 @@ public sealed class FrameProbe
         var start = startTimestamp == 0 || firstPresentedTimestamp == 0 ? 0 : Stopwatch.GetElapsedTime(startTimestamp, firstPresentedTimestamp).TotalMilliseconds;
         return string.Format(CultureInfo.InvariantCulture,
             "BENCH kind={0} start_ms={1:0.###} frame_ms={2:0.####} frame_cpu_ms={12:0.####} host_p50={3:0.####} host_p99={4:0.####} host_max={5:0.####} "
-            + "alloc_bytes={6:0.##} alloc_p99={7:0} alloc_max={8:0} cpu_pct={9:0.###} redraws={10} rss_mb={11:0.##} late={13} shaded_views={14:0.###}",
+            + "alloc_bytes={6:0.##} alloc_p99={7:0} alloc_max={8:0} cpu_pct={9:0.###} redraws={10} rss_mb={11:0.##} late={13} shaded_views={14:0.###} draws_p50={15} heap_mb={16:0.##}",
             kind, start, Quantile(frames, 0.5), Quantile(host, 0.5), Quantile(host, 0.99), host.DefaultIfEmpty().Max(),
             alloc.DefaultIfEmpty().Average(), Quantile(alloc, 0.99), alloc.DefaultIfEmpty().Max(),
             cappedCpuMs / 10.0 / Math.Max(1e-9, cappedSeconds), cappedRedraws, PeakResidentMegabytes(),
             _uncappedCpu / Math.Max(1, uncappedFrames - warmupFrames), LateFrames(),
-            _shaded.AsSpan(cpuFrom).ToArray().Sum() / Math.Max(1, cappedFrames - (cpuFrom - uncappedFrames)));
+            _shaded.AsSpan(cpuFrom).ToArray().Sum() / Math.Max(1, cappedFrames - (cpuFrom - uncappedFrames)),
+            Quantile(_draws.Skip(warmupFrames).Where(d => d > 0).Select(d => (double)d).ToArray(), 0.5),
+            GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0));
     }
 
     /// <summary>The phase table of a profiling run, over the same frames as the figures.</summary>

@@ -15,6 +15,11 @@ public static class QuadSubmitter
     /// <summary>Well under raylib's 8192 quads a batch buffer, so making room for a chunk never overflows it.</summary>
     private const int Chunk = 1024;
 
+    /// <summary>Texture changes sent so far: each one starts a draw of its own in the batch.</summary>
+    public static long textureSwitches { get; private set; }
+
+    private static uint _lastTexture;
+
     public static void Submit(ReadOnlySpan<Quad> quads)
     {
         var i = 0;
@@ -25,6 +30,8 @@ public static class QuadSubmitter
             while (end < quads.Length && end - i < Chunk && quads[end].texture == texture) end++;
             // May draw the batch so far (it keeps the texture and mode of the draw it was filling). The spare
             // quad keeps raylib's own check in rlVertex, which would draw from inside an import, from firing.
+            if (texture != _lastTexture) textureSwitches++;
+            _lastTexture = texture;
             Rlgl.CheckRenderBatchLimit(4 * (end - i) + 8);
             Rlgl.SetTexture(texture);
             Rlgl.Begin(DrawMode.Quads);
@@ -40,6 +47,7 @@ public static class QuadSubmitter
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+        _lastTexture = 0;
     }
 
     // Each of these writes into the batch's arrays and returns: no GL call, no lock, no callback.

@@ -4,8 +4,9 @@ using EngineTexture = Morvane.Engine.Texture2D;
 namespace Morvane.Desktop;
 
 /// <summary>
-/// Uploads engine textures on first use and again whenever their version moves. The GPU handle
-/// rides on the texture itself, so a lookup costs one field read.
+/// Uploads engine textures on first use and again whenever their version moves, then lets their
+/// managed pixels go where the engine can paint them again. The GPU handle rides on the texture
+/// itself, so a lookup costs one field read.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -29,6 +30,8 @@ public sealed class TextureCache : IDisposable
         e = new Entry { gpu = Upload(texture), version = texture.version };
         texture.hostHandle = e;
         _entries.Add(e);
+        // the GPU has them now; a picture painted in code is painted again if anything reads them
+        texture.ReleasePixels();
         return e.gpu.Id;
     }
 

@@ -13,8 +13,20 @@ public static class PictureFactory
     /// <summary>Where a bomb's body sits in its picture, as shares of the picture's width and height from the top left.</summary>
     public const float BombCentreX = 0.46f, BombCentreY = 0.56f;
 
-    /// <summary>The sprite a recipe describes, or null for an unknown kind or icon.</summary>
+    /// <summary>
+    /// The sprite a recipe describes, or null for an unknown kind or icon. The recipe paints it again
+    /// on demand, so the window may drop the pixels once they are on the GPU.
+    /// </summary>
     public static Sprite? Create(PictureRecipe recipe)
+    {
+        var sprite = Paint(recipe);
+        // a copy: recipes are plain records that the caller may go on to change
+        var again = new PictureRecipe(recipe.kind, recipe.color, recipe.size, recipe.icon) { accent = recipe.accent };
+        if (sprite != null) sprite.texture.repaint = () => Paint(again)!.texture.pixels;
+        return sprite;
+    }
+
+    private static Sprite? Paint(PictureRecipe recipe)
     {
         var name = recipe.name;
         var color = recipe.color;

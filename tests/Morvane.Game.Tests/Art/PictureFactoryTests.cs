@@ -59,6 +59,18 @@ public sealed class PictureFactoryTests
     }
 
     [Fact]
+    public void A_picture_whose_pixels_were_let_go_paints_the_same_pixels_again_even_after_its_recipe_changed()
+    {
+        var recipe = new PictureRecipe("bomb", new Color(0.2f, 0.2f, 0.3f), 64) { accent = new Color(1f, 0.6f, 0.2f) };
+        var texture = PictureFactory.Create(recipe)!.texture;
+        var painted = (byte[])texture.pixels.Clone();
+        recipe.color = Color.white;
+        recipe.kind = "gem";
+        Assert.True(texture.ReleasePixels());
+        Assert.Equal(painted, texture.pixels);
+    }
+
+    [Fact]
     public void Every_icon_paints_something_and_an_unknown_one_is_refused_once_with_a_log_line()
     {
         var log = new RecordingLogSink();
