@@ -26,6 +26,9 @@ public sealed class WindowHost : IDisposable
     private readonly FramePacer _pacer = new();
     private readonly TextureCache _textures = new();
     private readonly RetainedFrame _retained = new();
+    private readonly KeptBackBuffer _keptBackBuffer;
+    /// <summary>The check reads pixels back, which waits for the frame: the first frames, start-up's, are left alone.</summary>
+    private const int KeptBackBufferFromFrame = 10;
     private int _presentedUploads = -1;
     private readonly FontAtlas? _font;
     private readonly RaylibAudioOutput _audio;
@@ -69,6 +72,7 @@ public sealed class WindowHost : IDisposable
         var glyphs = Task.Run(() => FontAtlas.Bake(FontPath));
         var building = Task.Run(() => BuildWorld(session, options, buildScene, metrics.GetAwaiter().GetResult(), clock));
         var icon = Task.Run(() => AppIcon.Paint(WindowIcon.WindowSize));
+        SoftwareGlThreads.Apply(options.width, options.height, session.log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.width, options.height, Title);
         if (!Raylib.IsWindowReady())
@@ -118,6 +122,7 @@ public sealed class WindowHost : IDisposable
         _audio = new RaylibAudioOutput(log, enabled: !options.mute);
         UpdateView();
         _white = Rlgl.GetTextureIdDefault();
+        _keptBackBuffer = new KeptBackBuffer(KeptBackBuffer.Renderer());
         log.Write(LogLevel.Info, "window and audio ready");
         if (metrics is TrueTypeMetrics ttf)
         {
@@ -319,7 +324,8 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Step 9 of the world's frame: build the quads; draw and present them only when they changed.
-    /// A small change is repainted into the kept frame and copied out (<see cref="RetainedFrame"/>);
+    /// A small change is repainted in place where the driver keeps its back buffer (<see cref="KeptBackBuffer"/>),
+    /// else into the kept frame and copied out (<see cref="RetainedFrame"/>);
     /// anything else, and every frame the bench or a screenshot asks for, is drawn whole.
     /// </summary>
     private void Draw(World world)
@@ -338,7 +344,15 @@ public sealed class WindowHost : IDisposable
 
         var items = current.items;
         _probe?.phases?.Enter(HostPhase.Submit);
-        if (differs && !whole && RetainedFrame.Share(area, _view) <= RetainedFrame.MaxChangedShare)
+        var kept = false;
+        if (differs && !whole && _keptBackBuffer.confirmed)
+        {
+            // the back buffer still shows the last frame: only the change is shaded, nothing is copied
+            Raylib.BeginDrawing();
+            Paint(items, area);
+            kept = true;
+        }
+        else if (differs && !whole && RetainedFrame.Share(area, _view) <= RetainedFrame.MaxChangedShare)
         {
             _retained.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.BeginTextureMode(_retained.target);
@@ -356,7 +370,10 @@ public sealed class WindowHost : IDisposable
             Paint(items, null);
         }
         if (screenshot) SaveScreenshot(_options.screenshotPath!);
+        var checkKept = !kept && _frame >= KeptBackBufferFromFrame && _keptBackBuffer.pending;
+        if (checkKept) _keptBackBuffer.BeforeSwap(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
+        if (checkKept) _keptBackBuffer.AfterSwap(_session.log);
         _probe?.AfterPresent(_frame);
 
         _drewThisFrame = true;
