@@ -13,6 +13,21 @@ public static class RandomSource
         return new Random();
     }
 
+    [ThreadStatic] private static ReusedRandom? _reused;
+
+    /// <summary>
+    /// The generator <see cref="Create"/> would make, reseeded in place instead of made: for a caller
+    /// that draws a few numbers at once and lets it go. The next call hands out the same object, so
+    /// it must not be kept.
+    /// </summary>
+    public static Random CreateForNow()
+    {
+        var w = World.Current;
+        var reused = _reused ??= new ReusedRandom();
+        reused.Reseed(w?.services.randomSeed is int seed ? unchecked(seed * 7919 + w.randomCounter++) : null);
+        return reused;
+    }
+
     /// <summary>
     /// A generator for looks only (particles, wobbles): it follows the world's seed, so a seeded run
     /// still repeats, but takes no turn from the count, so adding one changes no other generator.

@@ -56,7 +56,7 @@ public class BlockShapesController : Behaviour
             nextBombMoves = Session.addBombAfterMoves();
             // A game saved after its last possible move (or left during the loss banner) must still
             // end: it gets the same fit check as a refill.
-            Invoke(CheckAllShapesCanbePlaced, FitCheckDelay);
+            Invoke(_fitCheck ??= CheckAllShapesCanbePlaced, FitCheckDelay);
         }
         PrepareShapePool();
     }
@@ -130,7 +130,7 @@ public class BlockShapesController : Behaviour
             PrepareShapePool();
             if (upcomingBlockShapes.Count == 0) return null;
         }
-        var copy = MakePiece(upcomingBlockShapes[0], 90f * RandomSource.Create().Next(0, 4));
+        var copy = MakePiece(upcomingBlockShapes[0], 90f * RandomSource.CreateForNow().Next(0, 4));
         upcomingBlockShapes.RemoveAt(0);
         return copy;
     }
@@ -226,7 +226,7 @@ public class BlockShapesController : Behaviour
 
     private void OnShapePlaced()
     {
-        Invoke(UpdateShapeContainers, RefillDelay);
+        Invoke(_refill ??= UpdateShapeContainers, RefillDelay);
         totalShapesPlacedSinceLastBomb++;
         totalShapesPlaced++;
         totalShapesPlacedCurrentGame++;
@@ -242,18 +242,21 @@ public class BlockShapesController : Behaviour
         }
     }
 
+    // The refill and the fit check are scheduled after every move: each is bound to this supply once.
+    private Action? _refill, _fitCheck;
+
     public virtual void UpdateShapeContainers()
     {
         if (IsAllShapeContainerEmpty()) FillAllShapeContainers();
         else if (Mode.alwaysKeepFilled) ReorderShapeContainer();
-        Invoke(CheckAllShapesCanbePlaced, FitCheckDelay);
+        Invoke(_fitCheck ??= CheckAllShapesCanbePlaced, FitCheckDelay);
     }
 
     /// <summary>A refill still waiting for its delay is dealt now, so a save made at quit holds the pieces the player was about to get.</summary>
     public void RefillIfDue()
     {
-        if (!IsInvoking(UpdateShapeContainers)) return;
-        CancelInvoke(UpdateShapeContainers);
+        if (!IsInvoking(_refill ??= UpdateShapeContainers)) return;
+        CancelInvoke(_refill);
         UpdateShapeContainers();
     }
 
@@ -355,7 +358,7 @@ public class BlockShapesController : Behaviour
         foreach (var slot in allShapeContainers) slot.Reset();
         hasInitialized = false;
         // A refill or fit check still pending from the last move belongs to the game that just ended.
-        CancelInvoke(UpdateShapeContainers);
-        CancelInvoke(CheckAllShapesCanbePlaced);
+        CancelInvoke(_refill ??= UpdateShapeContainers);
+        CancelInvoke(_fitCheck ??= CheckAllShapesCanbePlaced);
     }
 }

@@ -196,30 +196,80 @@ public abstract class BoardLines<[DynamicallyAccessedMembers(DynamicallyAccessed
 
     private void StartClearingRows(List<int> rowIds)
     {
-        foreach (var id in rowIds) StartCoroutine(ClearAllBlocks(GetEntireRow(id)));
+        foreach (var id in rowIds) StartCoroutineWithoutHandle(ClearAllBlocks(GetEntireRow(id)));
     }
 
     private void StartClearingColumns(List<int> columnIds)
     {
-        foreach (var id in columnIds) StartCoroutine(ClearAllBlocks(GetEntirColumn(id)));
+        foreach (var id in columnIds) StartCoroutineWithoutHandle(ClearAllBlocks(GetEntirColumn(id)));
     }
 
     /// <summary>Empties a line from its middle outwards, one pair of cells per step.</summary>
     public IEnumerator ClearAllBlocks(List<Block> allBlocks)
     {
-        var t = allBlocks.Count;
-        var m = (t + 1) / 2;
-        int left = m - 1, right = m;
-        for (var i = 0; i < m; i++)
+        LineClear? clear = null;
+        foreach (var idle in _lineClears)
+            if (idle.finished) { clear = idle; break; }
+        if (clear == null) _lineClears.Add(clear = new LineClear(this));
+        clear.Begin(allBlocks);
+        return clear;
+    }
+
+    // Every clearing move starts one routine a line; they are kept and run again once finished.
+    // One stopped half-way (its board switched off) never finishes and is simply not reused.
+    private readonly List<LineClear> _lineClears = new();
+
+    /// <summary>The clearing of one line as a reusable routine: a pair of cells each step, then the line's end.</summary>
+    private sealed class LineClear(BoardLines<TSelf> board) : IEnumerator
+    {
+        private List<Block> _blocks = null!;
+        private int _step, _pairs, _left, _right;
+        public bool finished = true;
+
+        public object? Current { get; private set; }
+
+        public void Begin(List<Block> blocks)
         {
-            if (left >= 0) allBlocks[left].Clear();
-            if (right < t) allBlocks[right].Clear();
-            yield return ClearStep;
-            left--;
-            right++;
+            _blocks = blocks;
+            _pairs = (blocks.Count + 1) / 2;
+            _left = _pairs - 1;
+            _right = _pairs;
+            _step = 0;
+            Current = null;
+            finished = false;
         }
-        yield return LineClearedWait();
-        OnLineCleared();
+
+        public bool MoveNext()
+        {
+            if (finished) return false;
+            if (_step > 0 && _step <= _pairs)
+            {
+                _left--;
+                _right++;
+            }
+            if (_step < _pairs)
+            {
+                if (_left >= 0) _blocks[_left].Clear();
+                if (_right < _blocks.Count) _blocks[_right].Clear();
+                _step++;
+                Current = ClearStep;
+                return true;
+            }
+            if (_step == _pairs)
+            {
+                _step++;
+                Current = board.LineClearedWait();
+                return true;
+            }
+            Current = null;
+            _blocks = null!;
+            board.OnLineCleared();
+            // only now: the end of a line may start another clear, which must not take this one
+            finished = true;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>What a line's clearing waits for after its last pair of cells; the main game waits one frame.</summary>

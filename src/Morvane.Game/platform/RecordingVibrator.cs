@@ -18,6 +18,8 @@ public sealed class RecordingVibrator : IVibrator
     // Sequences already written to the log, by a digest of their numbers: describing every tap in
     // words only to find it was logged before made text on every line clear.
     private readonly HashSet<long> _logged = new();
+    // Every tap plays one of a handful of sequences: each is kept once and recorded again by reference.
+    private readonly Dictionary<long, VibrationPlayed> _known = new();
 
     public IReadOnlyList<VibrationPlayed> played => _played;
     public int cancels { get; private set; }
@@ -25,40 +27,54 @@ public sealed class RecordingVibrator : IVibrator
     /// <summary>Strongest amplitude asked for since the host last looked (0..255).</summary>
     public int pendingStrength { get; set; }
 
-    public void Play(ReadOnlySpan<long> durationsMs, ReadOnlySpan<int> amplitudes)
-        => Keep(new VibrationPlayed(durationsMs.ToArray(), amplitudes.ToArray(), true));
+    public void Play(ReadOnlySpan<long> durationsMs, ReadOnlySpan<int> amplitudes) => Keep(durationsMs, amplitudes, true);
 
     public void Play(ReadOnlySpan<long> durationsMs)
     {
-        var strengths = new int[durationsMs.Length];
+        Span<int> strengths = durationsMs.Length <= 32 ? stackalloc int[durationsMs.Length] : new int[durationsMs.Length];
+        strengths.Clear();
         for (var i = 1; i < strengths.Length; i += 2) strengths[i] = FullStrength;
-        Keep(new VibrationPlayed(durationsMs.ToArray(), strengths, false));
+        Keep(durationsMs, strengths, false);
     }
 
-    public void Vibrate(long milliseconds) => Keep(new VibrationPlayed([0, milliseconds], [0, FullStrength], false));
+    public void Vibrate(long milliseconds)
+    {
+        Span<long> durations = [0, milliseconds];
+        Span<int> strengths = [0, FullStrength];
+        Keep(durations, strengths, false);
+    }
 
     public void Cancel() => cancels++;
 
-    private void Keep(VibrationPlayed sequence)
+    private void Keep(ReadOnlySpan<long> durations, ReadOnlySpan<int> amplitudes, bool amplitudeControl)
     {
+        var digest = Digest(durations, amplitudes, amplitudeControl);
+        if (!_known.TryGetValue(digest, out var sequence) || !Same(sequence, durations, amplitudes, amplitudeControl))
+        {
+            sequence = new VibrationPlayed(durations.ToArray(), amplitudes.ToArray(), amplitudeControl);
+            if (_known.Count < Kept) _known[digest] = sequence;
+        }
         if (_played.Count >= Kept) _played.RemoveAt(0);
         _played.Add(sequence);
-        foreach (var a in sequence.amplitudes) if (a > pendingStrength) pendingStrength = a;
-        if (_logged.Count < Kept && _logged.Add(Digest(sequence))) Debug.Log("vibration (no vibrator here, first time): " + Describe(sequence));
+        foreach (var a in amplitudes) if (a > pendingStrength) pendingStrength = a;
+        if (_logged.Count < Kept && _logged.Add(digest)) Debug.Log("vibration (no vibrator here, first time): " + Describe(sequence));
     }
 
-    private static long Digest(VibrationPlayed sequence)
+    private static bool Same(VibrationPlayed known, ReadOnlySpan<long> durations, ReadOnlySpan<int> amplitudes, bool amplitudeControl)
+        => known.amplitudeControl == amplitudeControl && durations.SequenceEqual(known.durations) && amplitudes.SequenceEqual(known.amplitudes);
+
+    private static long Digest(ReadOnlySpan<long> durations, ReadOnlySpan<int> amplitudes, bool amplitudeControl)
     {
         var hash = new HashCode();
-        hash.Add(sequence.amplitudeControl);
-        hash.Add(sequence.durations.Length);
-        foreach (var d in sequence.durations) hash.Add(d);
-        foreach (var a in sequence.amplitudes) hash.Add(a);
+        hash.Add(amplitudeControl);
+        hash.Add(durations.Length);
+        foreach (var d in durations) hash.Add(d);
+        foreach (var a in amplitudes) hash.Add(a);
         var first = hash.ToHashCode();
         // A second, differently seeded digest makes two sequences that share one very unlikely to share both.
-        long second = sequence.durations.Length * 31 + sequence.amplitudes.Length;
-        foreach (var d in sequence.durations) second = second * 1_000_003 + d;
-        foreach (var a in sequence.amplitudes) second = second * 8_191 + a;
+        long second = durations.Length * 31 + amplitudes.Length;
+        foreach (var d in durations) second = second * 1_000_003 + d;
+        foreach (var a in amplitudes) second = second * 8_191 + a;
         return ((long)first << 32) ^ second;
     }
 

@@ -104,7 +104,7 @@ public class GamePlayUI : Singleton<GamePlayUI>, IBoardSession, IPlayableGame
     /// <summary>Moves until the next bomb: 1-2 rarely, 3-4 sometimes, 6-8 most often.</summary>
     public int addBombAfterMoves()
     {
-        var rng = RandomSource.Create();
+        var rng = RandomSource.CreateForNow();
         var a = rng.Next(0, 4);
         var b = rng.Next(0, 10);
         if (b == 0) return rng.Next(1, 3);

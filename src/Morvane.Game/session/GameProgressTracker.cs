@@ -14,6 +14,9 @@ public class GameProgressTracker : Singleton<GameProgressTracker>
 
     public ProgressData? currentProgressData;
 
+    // Scheduled after every move, so bound once.
+    private Action? _save;
+
     protected override void OnEnable()
     {
         GamePlayUI.OnGameStartedEvent += GamePlayUI_OnGameStartedEvent;
@@ -44,7 +47,7 @@ public class GameProgressTracker : Singleton<GameProgressTracker>
 
     private void GamePlayUI_OnShapePlacedEvent()
     {
-        if (Mode is { saveProgress: true }) Invoke(SaveProgress, SaveDelay);
+        if (Mode is { saveProgress: true }) Invoke(_save ??= SaveProgress, SaveDelay);
     }
 
     private void GamePlayUI_OnGameOverEvent(GameMode mode) => ClearProgressData();
@@ -111,14 +114,14 @@ public class GameProgressTracker : Singleton<GameProgressTracker>
     public void SaveProgressExplicitly()
     {
         currentProgressData ??= new ProgressData();
-        if (Mode is { saveProgress: true }) Invoke(SaveProgress, SaveAfterRescueDelay);
+        if (Mode is { saveProgress: true }) Invoke(_save ??= SaveProgress, SaveAfterRescueDelay);
     }
 
     /// <summary>A save still waiting for its delay is written now (the game is quitting).</summary>
     public void SaveDueProgress()
     {
-        if (!IsInvoking(SaveProgress)) return;
-        CancelInvoke(SaveProgress);
+        if (!IsInvoking(_save ??= SaveProgress)) return;
+        CancelInvoke(_save);
         SaveProgress();
     }
 

@@ -43,7 +43,7 @@ public class ScoreManager : Behaviour
         var newScore = Saturating.Add(Score, clearedBlocks * blockScore + lineBonus);
         var lastScore = Score;
         Score = newScore;
-        StartCoroutine(SetScore(lastScore, newScore));
+        StartCoroutineWithoutHandle(SetScore(lastScore, newScore));
         comboCount = linesCleared > 0 ? comboCount + 1 : 0;
         if (lineBonus < 1 || scoreAnimator == null) return;
         scoreAnimator.Animate(lineBonus, spriteTag);
@@ -54,20 +54,65 @@ public class ScoreManager : Behaviour
 
     public IEnumerator SetScore(int lastScore, int currentScore)
     {
-        var step = (currentScore - lastScore) / CountUpSteps;
-        if (txtScore != null)
+        CountUp? countUp = null;
+        foreach (var idle in _countUps)
+            if (idle.finished) { countUp = idle; break; }
+        if (countUp == null) _countUps.Add(countUp = new CountUp(this));
+        countUp.Begin(lastScore, currentScore);
+        return countUp;
+    }
+
+    // A count-up after every move: kept and run again once finished (quick moves overlap, so a few).
+    private readonly List<CountUp> _countUps = new();
+    private Action? _settleScore;
+
+    private void SettleScore()
+    {
+        if (txtScore != null) txtScore.transform.LocalScale(Vector3.one, 0.2f);
+    }
+
+    /// <summary>The score's count-up as a reusable routine: a pulse, nine steps, then the exact score.</summary>
+    private sealed class CountUp(ScoreManager owner) : IEnumerator
+    {
+        private int _shown, _step, _target, _done;
+        public bool finished = true;
+
+        public object? Current { get; private set; }
+
+        public void Begin(int lastScore, int currentScore)
         {
-            var node = txtScore.transform;
-            node.LocalScale(new Vector3(1.2f, 1.2f, 1.2f), 0.2f).OnComplete(() => node.LocalScale(Vector3.one, 0.2f));
+            _shown = lastScore;
+            _target = currentScore;
+            _step = (currentScore - lastScore) / CountUpSteps;
+            _done = -1;
+            Current = null;
+            finished = false;
         }
-        var shown = lastScore;
-        for (var i = 0; i < CountUpSteps - 1; i++)
+
+        public bool MoveNext()
         {
-            shown += step;
-            if (txtScore != null) txtScore.text = shown.ToString();
-            yield return scoreIterationWait;
+            if (finished) return false;
+            var text = owner.txtScore;
+            if (_done < 0)
+            {
+                _done = 0;
+                if (text != null) text.transform.LocalScale(new Vector3(1.2f, 1.2f, 1.2f), 0.2f).OnComplete(owner._settleScore ??= owner.SettleScore);
+            }
+            if (_done < CountUpSteps - 1)
+            {
+                _done++;
+                _shown += _step;
+                if (text != null) text.text = _shown.ToString();
+                Current = owner.scoreIterationWait;
+                return true;
+            }
+            if (text != null) text.text = _target.ToString();
+            Current = null;
+            finished = true;
+            return false;
         }
-        if (txtScore != null) txtScore.text = currentScore.ToString();
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     public void ShowScoreAnimation()

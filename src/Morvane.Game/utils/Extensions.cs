@@ -7,7 +7,7 @@ public static class Extensions
     /// <summary>Shuffles in place with a fresh generator (Fisher-Yates from the end).</summary>
     public static void Shuffle<T>(this IList<T> list)
     {
-        var rng = RandomSource.Create();
+        var rng = RandomSource.CreateForNow();
         for (var n = list.Count; n > 1; n--)
         {
             var k = rng.Next(n);
