@@ -149,22 +149,24 @@ public sealed class AutoPlayer : Behaviour
         if (supply == null || board.allRows.Count == 0) return;
 
         var n = board.allRows.Count;
-        var empty = new bool[n, n];
+        if (_empty.GetLength(0) != n) (_empty, _scratch) = (new bool[n, n], new bool[n, n]);
+        var empty = _empty;
         for (var r = 0; r < n; r++)
         for (var c = 0; c < n; c++) empty[r, c] = open(board.allRows[r][c]);
 
         var step = PieceRoute.CellStep(settings);
-        var pieces = new List<MovePlanner.PieceView>();
+        var pieces = _pieces;
+        pieces.Clear();
         for (var i = 0; i < supply.allShapeContainers.Count; i++)
         {
             var piece = supply.allShapeContainers[i].Piece;
             if (piece == null || !PieceRoute.AtRest(piece, settings) || piece.activeBlocks.Count == 0) continue;
             if (piece.GetComponent<CanvasGroup>() is { alpha: < 0.99f }) continue; // dimmed: fits nowhere
-            pieces.Add(new MovePlanner.PieceView(i, PieceRoute.GridCells(piece, step), settings.allowRotation ? 3 : 0));
+            pieces.Add(new MovePlanner.PieceView(i, PieceRoute.GridCells(piece, step, CellsBuffer(i, piece.activeBlocks.Count)), settings.allowRotation ? 3 : 0));
         }
         if (pieces.Count == 0) { Wait(ThinkSeconds); return; }
 
-        var move = MovePlanner.Choose(empty, pieces);
+        var move = MovePlanner.Choose(empty, pieces, _scratch);
         if (move is not { } m) { Wait(0.5f); return; }
         var chosen = supply.allShapeContainers[m.slot].Piece!;
         if (m.taps > 0)
@@ -175,6 +177,19 @@ public sealed class AutoPlayer : Behaviour
         }
         Drag(chosen, board.allRows[m.row][m.column].transform.position, settings.shapeDragPositionOffset);
         Wait(ThinkSeconds);
+    }
+
+    static AutoPlayer() => CopyListsOf<MovePlanner.PieceView>();
+
+    // The planner's inputs, kept between moves: the bot runs in the measured play frames too.
+    private bool[,] _empty = new bool[0, 0], _scratch = new bool[0, 0];
+    private readonly List<MovePlanner.PieceView> _pieces = new(3);
+    private readonly Dictionary<(int slot, int count), (int dx, int dy)[]> _cells = new();
+
+    private (int dx, int dy)[] CellsBuffer(int slot, int count)
+    {
+        if (!_cells.TryGetValue((slot, count), out var cells)) _cells[(slot, count)] = cells = new (int, int)[count];
+        return cells;
     }
 
     private void Drag(BlockShape piece, Vector3 targetCell, float lift)

@@ -15,23 +15,42 @@ public static class MovePlanner
     public static (int dx, int dy)[] TurnClockwise((int dx, int dy)[] cells)
     {
         var turned = new (int, int)[cells.Length];
+        TurnClockwise(cells, turned);
+        return turned;
+    }
+
+    private static void TurnClockwise(ReadOnlySpan<(int dx, int dy)> cells, Span<(int dx, int dy)> turned)
+    {
         // dy grows downwards, so a clockwise turn on screen maps (dx, dy) to (-dy, dx).
         for (var i = 0; i < cells.Length; i++) turned[i] = (-cells[i].dy, cells[i].dx);
-        return turned;
     }
 
     /// <summary>The best move, or null when no offered piece fits anywhere. empty[row, column] is true for an empty cell.</summary>
     public static Move? Choose(bool[,] empty, IReadOnlyList<PieceView> pieces)
+        => Choose(empty, pieces, new bool[empty.GetLength(0), empty.GetLength(0)]);
+
+    /// <summary>As above, working in <paramref name="scratch"/> (the board's size), so a bot that plays all day allocates nothing a move.</summary>
+    public static Move? Choose(bool[,] empty, IReadOnlyList<PieceView> pieces, bool[,] scratch)
     {
         var n = empty.GetLength(0);
         Move? best = null;
-        var scratch = new bool[n, n];
-        foreach (var piece in pieces)
+        Span<(int dx, int dy)> turnedRoom = stackalloc (int, int)[32];
+        Span<(int dx, int dy)> nextRoom = stackalloc (int, int)[32];
+        for (var p = 0; p < pieces.Count; p++)
         {
-            var cells = piece.cells;
+            var piece = pieces[p];
+            var size = piece.cells.Length;
+            var turned = size <= turnedRoom.Length ? turnedRoom[..size] : new (int, int)[size];
+            var next = size <= nextRoom.Length ? nextRoom[..size] : new (int, int)[size];
+            piece.cells.CopyTo(turned);
+            ReadOnlySpan<(int dx, int dy)> cells = turned;
             for (var taps = 0; taps <= piece.maxTaps; taps++)
             {
-                if (taps > 0) cells = TurnClockwise(cells);
+                if (taps > 0)
+                {
+                    TurnClockwise(turned, next);
+                    next.CopyTo(turned);
+                }
                 for (var r = 0; r < n; r++)
                 for (var c = 0; c < n; c++)
                 {
@@ -45,7 +64,9 @@ public static class MovePlanner
     }
 
     /// <summary>Anchored so the piece's first cell lands on (row, column).</summary>
-    public static bool Fits(bool[,] empty, (int dx, int dy)[] cells, int row, int column)
+    public static bool Fits(bool[,] empty, (int dx, int dy)[] cells, int row, int column) => Fits(empty, cells.AsSpan(), row, column);
+
+    private static bool Fits(bool[,] empty, ReadOnlySpan<(int dx, int dy)> cells, int row, int column)
     {
         var n = empty.GetLength(0);
         var (ax, ay) = cells[0];
@@ -57,7 +78,7 @@ public static class MovePlanner
         return true;
     }
 
-    private static int Score(bool[,] empty, bool[,] after, (int dx, int dy)[] cells, int row, int column)
+    private static int Score(bool[,] empty, bool[,] after, ReadOnlySpan<(int dx, int dy)> cells, int row, int column)
     {
         var n = empty.GetLength(0);
         Array.Copy(empty, after, empty.Length);

@@ -46,11 +46,13 @@ public static class PieceRoute
     public static float CellStep(GameModeSettings settings) => (settings.blockSize + settings.blockSpace) / Canvas.UnitsPerWorldUnit;
 
     /// <summary>The piece's cells as board steps from its first cell, as drawn on screen (dy grows downwards).</summary>
-    public static (int dx, int dy)[] GridCells(BlockShape piece, float step)
+    public static (int dx, int dy)[] GridCells(BlockShape piece, float step) => GridCells(piece, step, new (int, int)[piece.activeBlocks.Count]);
+
+    /// <summary>As above, into <paramref name="cells"/>, which holds exactly one entry per active cell.</summary>
+    public static (int dx, int dy)[] GridCells(BlockShape piece, float step, (int dx, int dy)[] cells)
     {
         var scale = piece.transform.localScale.x;
         var first = piece.activeBlocks[0].position;
-        var cells = new (int, int)[piece.activeBlocks.Count];
         for (var i = 0; i < cells.Length; i++)
         {
             var p = piece.activeBlocks[i].position;
