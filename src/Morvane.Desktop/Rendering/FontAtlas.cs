@@ -97,11 +97,11 @@ public sealed class FontAtlas : IDisposable
 
         internal BakedGlyphs(string path, Font font, Image atlas) { this.path = path; _font = font; _atlas = atlas; }
 
-        /// <summary>The font with its texture uploaded from the packed picture, which is then let go.</summary>
+        /// <summary>The font with its texture uploaded from the packed picture (as coverage alone where the driver allows), which is then let go.</summary>
         internal Font TakeFont()
         {
             var font = _font;
-            if (_atlas.Data != null) font.Texture = Raylib.LoadTextureFromImage(_atlas);
+            if (_atlas.Data != null) font.Texture = CoverageTexture.Upload(_atlas);
             Raylib.UnloadImage(_atlas);
             _atlas = default;
             _font = default;

@@ -1,0 +1,70 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Morvane.Desktop;
+
+/// <summary>
+/// The glyph atlas on the GPU with one byte a pixel instead of raylib's two. raylib hands us the
+/// atlas as gray and alpha, whose gray is always white; kept as coverage alone and read back as
+/// white with that coverage as alpha (a texture swizzle), it draws the same and takes half the
+/// memory: two megabytes less for our atlas, which software GL keeps in the process.
+/// raylib offers no swizzle of its own, so it is set through the system's GL library; where that
+/// cannot be found or does not take, the atlas is uploaded as gray and alpha as before.
+/// </summary>
+internal static unsafe class CoverageTexture
+{
+    private const int Texture2D = 0x0DE1, SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45;
+    private const int One = 1, Red = 0x1903;
+
+    private static readonly nint TexParameteri = Resolve("glTexParameteri");
+    private static readonly nint GetTexParameteriv = Resolve("glGetTexParameteriv");
+
+    /// <summary>The texture of a gray-and-alpha image, one byte a pixel when the driver allows; the image's pixels may be rewritten.</summary>
+    public static Texture2D Upload(Image grayAlpha)
+    {
+        if (grayAlpha.Format == PixelFormat.UncompressedGrayAlpha && TexParameteri != 0 && GetTexParameteriv != 0)
+        {
+            var pixels = (byte*)grayAlpha.Data;
+            var count = grayAlpha.Width * grayAlpha.Height;
+            for (var i = 0; i < count; i++) pixels[i] = pixels[2 * i + 1];
+            var id = Rlgl.LoadTexture(pixels, grayAlpha.Width, grayAlpha.Height, PixelFormat.UncompressedGrayscale, 1);
+            if (id != 0 && WhiteWithCoverage(id))
+                return new Texture2D { Id = id, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            if (id != 0) Rlgl.UnloadTexture(id);
+            // back to gray and alpha, from the end so nothing is overwritten before it is read
+            for (var i = count - 1; i >= 0; i--)
+            {
+                pixels[2 * i + 1] = pixels[i];
+                pixels[2 * i] = 255;
+            }
+        }
+        return Raylib.LoadTextureFromImage(grayAlpha);
+    }
+
+    private static bool WhiteWithCoverage(uint id)
+    {
+        var set = (delegate* unmanaged<int, int, int, void>)TexParameteri;
+        var get = (delegate* unmanaged<int, int, int*, void>)GetTexParameteriv;
+        Rlgl.EnableTexture(id);
+        set(Texture2D, SwizzleR, One);
+        set(Texture2D, SwizzleG, One);
+        set(Texture2D, SwizzleB, One);
+        set(Texture2D, SwizzleA, Red);
+        int r = 0, a = 0;
+        get(Texture2D, SwizzleR, &r);
+        get(Texture2D, SwizzleA, &a);
+        Rlgl.DisableTexture();
+        return r == One && a == Red;
+    }
+
+    private static nint Resolve(string function)
+    {
+        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libOpenGL.so.0"];
+        foreach (var name in libraries)
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, function, out var address))
+                return address;
+        return 0;
+    }
+}
