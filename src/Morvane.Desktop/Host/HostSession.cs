@@ -15,22 +15,36 @@ public sealed class HostSession : IDisposable
     public World world { get; private set; } = null!;
     public IPreferenceStore preferences { get; private set; } = null!;
 
-    public HostSession(HostOptions options, bool hasWindow)
+    /// <param name="announceLater">
+    /// Leaves the log's first line (where the data folder is, or why there is none) to <see cref="Announce"/>:
+    /// the first time stamp of a process reads the time zone, which the window's thread need not wait for.
+    /// </param>
+    public HostSession(HostOptions options, bool hasWindow, bool announceLater = false)
     {
         this.options = options;
         string? folder = null;
-        string? problem = null;
         try { folder = DataFolder.Create(options.dataDirectory, GameProduct.DataFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
-            problem = e.Message;
+            _folderProblem = e.Message;
         }
         dataDirectory = folder;
         log = new FileLogSink(folder);
-        if (problem != null) log.Write(LogLevel.Error, $"no data folder ({problem}); preferences are kept in memory only and not saved");
-        else log.Write(LogLevel.Info, $"data folder: {folder}");
+        if (!announceLater) Announce();
         application = new DesktopApplicationHost(hasWindow);
         this.hasWindow = hasWindow;
+    }
+
+    private readonly string? _folderProblem;
+    private bool _announced;
+
+    /// <summary>Writes where the data folder is, or why there is none, once.</summary>
+    public void Announce()
+    {
+        if (_announced) return;
+        _announced = true;
+        if (_folderProblem != null) log.Write(LogLevel.Error, $"no data folder ({_folderProblem}); preferences are kept in memory only and not saved");
+        else log.Write(LogLevel.Info, $"data folder: {dataDirectory}");
     }
 
     public bool hasWindow { get; }

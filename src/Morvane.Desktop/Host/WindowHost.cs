@@ -60,7 +60,7 @@ public sealed class WindowHost : IDisposable
         // The serializer's first reads are mostly loading and compiling code; that happens on other cores
         // now, instead of record after record inside the scene build that the first frame waits for.
         Utils.RecordWarmUp.Begin(Path.Combine(AppContext.BaseDirectory, "Assets"));
-        using var session = new HostSession(options, hasWindow: true);
+        using var session = new HostSession(options, hasWindow: true, announceLater: true);
         RaylibTraceLog.Install(session.log);
         // The scene is plain data until the first frame draws it, so it is built while the window and
         // GL start, which take about as long; start-up then costs the longer of the two, not the sum.
@@ -96,6 +96,7 @@ public sealed class WindowHost : IDisposable
 
     private static World BuildWorld(HostSession session, HostOptions options, Action<World, HostOptions> buildScene, IFontMetrics metrics, Stopwatch clock)
     {
+        session.Announce();
         var size = Letterbox.Fit(options.width, options.height);
         // Sounds only play once frames run; the real output replaces this before the first one.
         var world = session.CreateWorld(metrics, new SilentAudioOutput(), () => clock.Elapsed.TotalSeconds, new EngineVector2(size.width, size.height));
