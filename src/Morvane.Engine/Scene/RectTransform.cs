@@ -26,13 +26,20 @@ public sealed class RectTransform : Transform
 
     private Rect ParentRect => parentOrNull is RectTransform p ? p.rect : default;
 
+    private Rect _rect;
+
     /// <summary>The rectangle in this object's own space (pivot at the origin).</summary>
     public Rect rect
     {
         get
         {
-            var size = Size;
-            return new Rect(-_pivot.x * size.x, -_pivot.y * size.y, size.x, size.y);
+            if (rectStale)
+            {
+                var size = Size;
+                _rect = new Rect(-_pivot.x * size.x, -_pivot.y * size.y, size.x, size.y);
+                rectStale = false;
+            }
+            return _rect;
         }
     }
 

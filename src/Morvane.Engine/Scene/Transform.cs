@@ -15,6 +15,9 @@ public class Transform : Component
     private Affine2D _world;
     private float _worldZ;
     private bool _dirty = true;
+    // A rectangle's size comes from its parent's, so it goes stale with the placement, down the
+    // subtree; it has its own flag because it is read far more often than the matrix is rebuilt.
+    private protected bool rectStale = true;
     /// <summary>Bumped each time the cached placement goes stale, so caches built on it can tell.</summary>
     internal int placementVersion;
     internal int colliderCount;
@@ -138,8 +141,9 @@ public class Transform : Component
 
     private void MarkDirtyRecursive()
     {
-        if (_dirty) return;
+        if (_dirty && rectStale) return;
         _dirty = true;
+        rectStale = true;
         placementVersion++;
         // Point queries only care about colliders, so only a moving collider makes them re-index.
         if (colliderCount > 0) gameObject.world.physicsVersion++;
@@ -235,6 +239,7 @@ public class Transform : Component
         localEuler = src.localEuler;
         localScl = src.localScl;
         _dirty = true;
+        rectStale = true;
     }
 
     internal override void ResetForClone() => throw new InvalidOperationException("transforms are rebuilt, not copied");

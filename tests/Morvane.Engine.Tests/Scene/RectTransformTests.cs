@@ -189,4 +189,41 @@ public class RectTransformTests
         Assert.InRange(back.x, px - 1e-2f, px + 1e-2f);
         Assert.InRange(back.y, py - 1e-2f, py + 1e-2f);
     }
+
+    [Theory]
+    [InlineData("parent size")]
+    [InlineData("parent anchors")]
+    [InlineData("new parent")]
+    [InlineData("grandparent size, parent stale")]
+    public void A_kept_rectangle_follows_every_change_above_it(string change)
+    {
+        using var world = new World();
+        var canvas = Canvas.CreateRoot().rectTransform;
+        var grand = Element(canvas, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), default, new(400, 400));
+        var parent = Element(grand, new(0, 0), new(1, 1), new(0.5f, 0.5f), default, new(-100, -100));
+        var other = Element(canvas, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), default, new(50, 70));
+        var child = Element(parent, new(0, 0), new(1, 0.5f), new(0.5f, 0.5f), default, new(-10, 0));
+        Assert.Equal(290, child.rect.width, Tolerance);
+        Assert.Equal(150, child.rect.height, Tolerance);
+
+        switch (change)
+        {
+            case "parent size": parent.sizeDelta = new Vector2(-200, -200); break;
+            case "parent anchors": parent.anchorMax = new Vector2(0.5f, 1); break;
+            case "new parent": child.SetParent(other, worldPositionStays: false); break;
+            case "grandparent size, parent stale":
+                parent.anchoredPosition = new Vector2(5, 5); // the parent's placement goes stale before the size above it moves
+                grand.sizeDelta = new Vector2(600, 300);
+                break;
+        }
+
+        var expected = change switch
+        {
+            "parent size" => (190f, 100f),
+            "parent anchors" => (90f, 150f),
+            "new parent" => (40f, 35f),
+            _ => (490f, 100f),
+        };
+        Assert.Equal(expected, (child.rect.width, child.rect.height));
+    }
 }
