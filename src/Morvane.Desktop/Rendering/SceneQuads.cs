@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Morvane.Engine;
 
 namespace Morvane.Desktop;
@@ -39,23 +40,59 @@ public sealed class SceneQuads
         for (var i = 0; i < roots.Count; i++) Visit(roots[i], 1f, ClipRect.None);
     }
 
+    // What a component is to the walk, kept on the component: type tests on every component of
+    // every visible object each frame were a fifth of building the quads.
+    private enum Kind : byte { Unknown, Other, Group, Mask, Button, Image, Text, RawImage, Sprite, Particles }
+
+    private static Kind KindOf(Component c)
+    {
+        var kind = (Kind)c.drawKind;
+        if (kind != Kind.Unknown) return kind;
+        kind = c switch
+        {
+            CanvasGroup => Kind.Group,
+            RectMask2D => Kind.Mask,
+            Button => Kind.Button,
+            Image => Kind.Image,
+            Text => Kind.Text,
+            RawImage => Kind.RawImage,
+            SpriteRenderer => Kind.Sprite,
+            ParticleBurst => Kind.Particles,
+            _ => Kind.Other,
+        };
+        c.drawKind = (byte)kind;
+        return kind;
+    }
+
     private void Visit(GameObject go, float alpha, ClipRect clip)
     {
         if (!go.activeInHierarchy) return;
         var n = go.componentCount;
         var worldToWindow = _worldToWindow;
+        var draws = false;
         for (var i = 0; i < n; i++)
         {
             var component = go.ComponentAt(i);
-            if (component is CanvasGroup g && g.enabled)
-                alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
-            else if (component is RectMask2D { enabled: true } mask)
-                clip = clip.Intersect(WindowRectOf(mask.rectTransform));
-            else if (component is Button { enabled: true } button)
-                LiftButton(button);
+            switch (KindOf(component))
+            {
+                case Kind.Other: break;
+                case Kind.Group:
+                    var g = Unsafe.As<CanvasGroup>(component);
+                    if (g.enabled) alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                    break;
+                case Kind.Mask:
+                    var mask = Unsafe.As<RectMask2D>(component);
+                    if (mask.enabled) clip = clip.Intersect(WindowRectOf(mask.rectTransform));
+                    break;
+                case Kind.Button:
+                    var button = Unsafe.As<Button>(component);
+                    if (button.enabled) LiftButton(button);
+                    break;
+                default: draws = true; break;
+            }
         }
         // scrolled wholly out of its mask, or a fully transparent group: the whole subtree is hidden
-        if (!clip.isEmpty && alpha > 0) DrawAndDescend(go, n, alpha, clip);
+        if (!clip.isEmpty && alpha > 0) DrawAndDescend(go, draws ? n : 0, alpha, clip);
         _shade = 1f;
         _worldToWindow = worldToWindow;
     }
@@ -66,14 +103,15 @@ public sealed class SceneQuads
         for (var i = 0; i < n; i++)
         {
             var c = go.ComponentAt(i);
-            if (c is not Behaviour { enabled: true } b) continue;
-            switch (b)
+            var kind = (Kind)c.drawKind;
+            if (kind < Kind.Image || !Unsafe.As<Behaviour>(c).enabled) continue;
+            switch (kind)
             {
-                case Image image: DrawImage(image, alpha); break;
-                case Text text: DrawText(text, alpha); break;
-                case RawImage raw: DrawRawImage(raw, alpha); break;
-                case SpriteRenderer sr: DrawSprite(sr, alpha); break;
-                default: particles?.TryDraw(b, quads, _worldToWindow, alpha); break;
+                case Kind.Image: DrawImage(Unsafe.As<Image>(c), alpha); break;
+                case Kind.Text: DrawText(Unsafe.As<Text>(c), alpha); break;
+                case Kind.RawImage: DrawRawImage(Unsafe.As<RawImage>(c), alpha); break;
+                case Kind.Sprite: DrawSprite(Unsafe.As<SpriteRenderer>(c), alpha); break;
+                case Kind.Particles: particles?.TryDraw(Unsafe.As<Behaviour>(c), quads, _worldToWindow, alpha); break;
             }
         }
         if (clip.isSet) quads.Clip(first, clip);

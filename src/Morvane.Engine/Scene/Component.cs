@@ -18,6 +18,8 @@ public abstract class Component
     private GameObject? _gameObject;
     internal bool destroyed;
     internal bool removed;
+    /// <summary>What the renderer makes of this component's type, worked out once: 0 until it has looked.</summary>
+    internal byte drawKind;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform transform => gameObject.transform;

@@ -31,6 +31,7 @@ public sealed class World : IDisposable
     // Destroyed behaviours wait in the full list until they are a quarter of it: every walk skips
     // them anyway, and squeezing two thousand entries for each tween that ends cost more than the tween.
     private int _destroyedBehaviours;
+    private bool _updatersDirty, _lateUpdatersDirty;
     private bool _disposed;
 
     internal readonly Scheduler scheduler;
@@ -327,15 +328,24 @@ public sealed class World : IDisposable
             _behavioursDirty = false;
             if (_destroyedBehaviours * 4 >= _behaviours.Count)
             {
-                _behaviours.RemoveAll(static b => b.destroyed);
+                SqueezeBehaviours();
                 _destroyedBehaviours = 0;
             }
-            _updaters.RemoveAll(static b => b.destroyed);
-            _lateUpdaters.RemoveAll(static b => b.destroyed);
+            if (_updatersDirty) SqueezeDestroyed(_updaters);
+            if (_lateUpdatersDirty) SqueezeDestroyed(_lateUpdaters);
+            _updatersDirty = _lateUpdatersDirty = false;
         }
         // Only now is a removed component in no list of the world, so a pool may hand it out again.
         for (var i = 0; i < _removed.Count; i++) _removed[i].CallOnRemoved();
         _removed.Clear();
+    }
+
+    private static void SqueezeDestroyed(List<Behaviour> list)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (!list[i].destroyed) list[kept++] = list[i];
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private void SqueezeBehaviours()
@@ -386,6 +396,8 @@ public sealed class World : IDisposable
             if (b.awoken) b.CallOnDestroy();
             _behavioursDirty = true;
             if (b.registered) { b.registered = false; _destroyedBehaviours++; }
+            _updatersDirty |= b.hasUpdate;
+            _lateUpdatersDirty |= b.hasLateUpdate;
         }
         if (c is ILayoutSelf l) _layout.Remove(l);
         if (c is IWorldListener wl) wl.OnRemovedFromWorld();
