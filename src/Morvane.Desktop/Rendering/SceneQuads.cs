@@ -16,6 +16,10 @@ public sealed class SceneQuads
     private readonly (int start, int length)[] _lines = new (int, int)[128];
     private Affine2D _worldToWindow;
     private float _shade = 1f; // a held or hovered button's shade, for the graphics on its own object
+    private int _frame;
+
+    /// <summary>How many frames the walk has built; a baked picture drawn in this one carries it.</summary>
+    internal int frame => _frame;
 
     public QuadList quads { get; set; } = new();
     public ParticleDrawer? particles;
@@ -31,6 +35,7 @@ public sealed class SceneQuads
     public void Build(World world, Letterbox view)
     {
         quads.Clear();
+        _frame++;
         var cam = world.camera;
         var ppu = view.height / (2f * cam.orthographicSize);
         _worldToWindow = new Affine2D(ppu, 0, 0, -ppu,
@@ -147,14 +152,27 @@ public sealed class SceneQuads
 
     private void DrawImage(Image image, float alpha)
     {
+        if (image.bakedInto is { } into && into.drawnInFrame == _frame && alpha >= 1f)
+        {
+            DrawFadedFromBake(image, into);
+            return;
+        }
         if (image.color.a * alpha <= 0) return;
         var rt = image.rectTransform;
         var m = _worldToWindow * rt.LocalToWorld;
         var r = rt.rect;
         var color = QuadList.Pack(image.color, alpha, _shade);
-        var sprite = image.sprite;
+        // under a translucent group the layers must blend one by one, so the bake is left aside there
+        var baked = alpha >= 1f ? image.baked : null;
+        var sprite = baked?.sprite ?? image.sprite;
         var tex = TextureOf(sprite);
         var uv = sprite == null ? ImageQuads.UvRect.Whole : ImageQuads.UvOf(sprite);
+        if (baked != null)
+        {
+            ImageQuads.Simple(quads, tex, color, m, r, uv);
+            baked.drawnInFrame = _frame;
+            return;
+        }
         switch (image.type)
         {
             case Image.Type.Sliced when sprite != null && !sprite.border.IsZero:
@@ -168,6 +186,19 @@ public sealed class SceneQuads
                 ImageQuads.Simple(quads, tex, color, m, r, uv);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A baked image is on screen already, in the picture drawn before it; one that has faded (a cell
+    /// coming back after a clear) has the ground put back over it by the share it has lost, drawn in
+    /// its own place so what follows it still draws over it.
+    /// </summary>
+    private void DrawFadedFromBake(Image image, BakedPicture into)
+    {
+        var shown = Math.Clamp(image.color.a, 0f, 1f);
+        if (shown >= 1f) return;
+        var rt = image.rectTransform;
+        ImageQuads.Simple(quads, _white, QuadList.Pack(into.ground, 1f - shown), _worldToWindow * rt.LocalToWorld, rt.rect, ImageQuads.UvRect.Whole);
     }
 
     private void DrawRawImage(RawImage raw, float alpha)

@@ -15,6 +15,10 @@ public sealed class Image : Graphic
     public int fillOrigin;
     public bool fillClockwise = true;
     public bool preserveAspect;
+    /// <summary>Drawn in place of the sprite, with the graphics baked into it; see <see cref="BakedPicture"/>.</summary>
+    public BakedPicture? baked;
+    /// <summary>The picture this image is painted into, when one is.</summary>
+    public BakedPicture? bakedInto;
 
     private float _fillAmount = 1f;
     public float fillAmount { get => _fillAmount; set => _fillAmount = Mathf.Clamp01(value); }

@@ -95,13 +95,20 @@ public static class PictureFactory
     public static Texture2D EmptyCell(string name, Color color, int size = BlockSize)
     {
         var buffer = new PixelBuffer(size, size);
-        float s = size, c = s / 2f, margin = s * 0.045f, half = c - margin, radius = s * 0.17f;
-        PixelBuffer.Shape body = (x, y) => Sdf.RoundBox(x, y, c, c, half, half, radius);
-        Color top = Shades.Darken(color, 0.12f), bottom = color;
+        PaintEmptyCell(buffer, 0f, 0f, size, color);
+        return buffer.ToTexture(name);
+    }
+
+    /// <summary>An empty cell in the square of side <paramref name="s"/> whose upper-left corner is (left, top).</summary>
+    internal static void PaintEmptyCell(PixelBuffer buffer, float left, float top, float s, Color color)
+    {
+        float c = s / 2f, margin = s * 0.045f, half = c - margin, radius = s * 0.17f;
+        float cx = left + c, cy = top + c, faceTop = top + margin;
+        PixelBuffer.Shape body = (x, y) => Sdf.RoundBox(x, y, cx, cy, half, half, radius);
+        Color upper = Shades.Darken(color, 0.12f), lower = color;
         Color light = Shades.Lighten(color, 0.16f), dark = Shades.Darken(color, 0.35f);
         buffer.Fill(body, (x, y, d) =>
-            Bevel.Shade(body, x, y, d, Color.Lerp(top, bottom, (y - margin) / (2f * half)), light, dark, s * 0.07f, -0.8f));
-        return buffer.ToTexture(name);
+            Bevel.Shade(body, x, y, d, Color.Lerp(upper, lower, (y - faceTop) / (2f * half)), light, dark, s * 0.07f, -0.8f));
     }
 
     /// <summary>
@@ -180,12 +187,58 @@ public static class PictureFactory
     public static Sprite BoardPlate(string name, Color color, int size = 96)
     {
         var buffer = new PixelBuffer(size, size);
-        float s = size, c = s / 2f, radius = s * 0.28f;
-        PixelBuffer.Shape body = (x, y) => Sdf.RoundBox(x, y, c, c, c, c, radius);
-        Color edge = Shades.Lighten(color, 0.12f), dark = Shades.Darken(color, 0.3f);
-        buffer.Fill(body, (x, y, d) => Bevel.Shade(body, x, y, d, color, edge, dark, s * 0.05f, -1f));
-        return Sliced(buffer.ToTexture(name), radius + 4f);
+        PaintPlate(buffer, size, size, size, 1f, color);
+        return Sliced(buffer.ToTexture(name), PlateRadius(size) + 4f);
     }
+
+    private static float PlateRadius(float size) => size * 0.28f;
+
+    /// <summary>
+    /// A plate filling a buffer of width x height pixels, its corners and edge as the nine-sliced plate
+    /// of <paramref name="size"/> pixels shows them at <paramref name="scale"/> buffer pixels to one of its own.
+    /// </summary>
+    private static void PaintPlate(PixelBuffer buffer, float width, float height, float size, float scale, Color color)
+    {
+        float hx = width / 2f, hy = height / 2f, radius = PlateRadius(size) * scale;
+        PixelBuffer.Shape body = (x, y) => Sdf.RoundBox(x, y, hx, hy, hx, hy, radius);
+        Color edge = Shades.Lighten(color, 0.12f), dark = Shades.Darken(color, 0.3f);
+        buffer.Fill(body, (x, y, d) => Bevel.Shade(body, x, y, d, color, edge, dark, size * 0.05f * scale, -1f));
+    }
+
+    /// <summary>
+    /// The board painted once: the plate with every empty cell on it, as the plate's sliced picture and
+    /// one cell picture each would show them. Sizes are in the plate's own units (one pixel of the plate
+    /// recipe's picture to a unit, as the plate is drawn); <paramref name="cells"/> holds each cell's
+    /// left, top and side in those units from the plate's upper-left corner; the picture has
+    /// <paramref name="pixelsPerUnit"/> pixels to a unit.
+    /// </summary>
+    public static Texture2D Board(string name, PictureRecipe plate, PictureRecipe cell, Vector2 plateSize, ReadOnlySpan<float> cells, float pixelsPerUnit)
+    {
+        int width = Math.Max(1, (int)MathF.Ceiling(plateSize.x * pixelsPerUnit)), height = Math.Max(1, (int)MathF.Ceiling(plateSize.y * pixelsPerUnit));
+        float kx = width / plateSize.x, ky = height / plateSize.y;
+        var plateSide = plate.size > 0 ? Math.Min(plate.size, 1024) : 96;
+        var texture = new Texture2D(name, width, height);
+        // Painted in bands that fit the kept working buffers of the block pictures: one buffer for
+        // the whole board would be megabytes on the large-object heap for one picture.
+        var band = Math.Max(Tile, PaintingBuffers.KeptLength / 4 / width / Tile * Tile);
+        for (var top = 0; top < height; top += band)
+        {
+            var rows = Math.Min(band, height - top);
+            var buffer = new PixelBuffer(width, rows, top);
+            PaintPlate(buffer, width, height, plateSide, kx, plate.color);
+            for (var i = 0; i + 2 < cells.Length; i += 3)
+            {
+                float y = cells[i + 1] * ky, side = cells[i + 2] * kx;
+                if (y + side + 1f < top || y - 1f > top + rows) continue;
+                PaintEmptyCell(buffer, cells[i] * kx, y, side, cell.color);
+            }
+            buffer.WriteInto(texture);
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    private const int Tile = 8;
 
     /// <summary>A card for dialogs and screens: a rounded face on a darker lip, nine-sliced.</summary>
     public static Sprite Panel(string name, Color color, int size = 128)

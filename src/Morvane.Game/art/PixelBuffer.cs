@@ -16,12 +16,15 @@ internal sealed class PixelBuffer
 
     public readonly int width;
     public readonly int height;
+    /// <summary>The picture row this buffer's first row is: a large picture is painted a band of rows at a time.</summary>
+    public readonly int top;
     private float[] _rgba;
 
-    public PixelBuffer(int width, int height)
+    public PixelBuffer(int width, int height, int top = 0)
     {
         this.width = width;
         this.height = height;
+        this.top = top;
         _rgba = PaintingBuffers.Rent(width * height * 4);
     }
 
@@ -34,11 +37,11 @@ internal sealed class PixelBuffer
         for (var ty = 0; ty < height; ty += Tile)
         for (var tx = 0; tx < width; tx += Tile)
         {
-            if (TileIsOutside(shape, tx, ty, reach)) continue;
+            if (TileIsOutside(shape, tx, ty + top, reach)) continue;
             int endY = Math.Min(ty + Tile, height), endX = Math.Min(tx + Tile, width);
             for (var y = ty; y < endY; y++)
             {
-                var py = y + 0.5f;
+                var py = y + top + 0.5f;
                 for (var x = tx; x < endX; x++)
                 {
                     var px = x + 0.5f;
@@ -71,7 +74,15 @@ internal sealed class PixelBuffer
     public Texture2D ToTexture(string name)
     {
         var texture = new Texture2D(name, width, height);
-        var pixels = texture.pixels;
+        WriteInto(texture);
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>Writes the buffer's rows into their place in a picture as wide as it; the buffer is spent afterwards.</summary>
+    public void WriteInto(Texture2D texture)
+    {
+        var pixels = texture.pixels.AsSpan(top * width * 4, width * height * 4);
         for (var i = 0; i < pixels.Length; i += 4)
         {
             var a = _rgba[i + 3];
@@ -83,8 +94,6 @@ internal sealed class PixelBuffer
         }
         PaintingBuffers.Return(_rgba);
         _rgba = Array.Empty<float>();
-        texture.Apply();
-        return texture;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

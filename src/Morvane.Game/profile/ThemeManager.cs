@@ -232,6 +232,14 @@ public sealed class ThemeManager : Singleton<ThemeManager>
         return null;
     }
 
+    /// <summary>The recipe the current theme paints a tag's picture from, or null when it names none.</summary>
+    public PictureRecipe? GetThemePictureWithTag(string spriteTag)
+    {
+        foreach (var tag in currentUITheme?.spriteTags ?? [])
+            if (tag.tagName == spriteTag) return tag.picture;
+        return null;
+    }
+
     /// <summary>What the current theme's pictures are, for painting them ahead of first use.</summary>
     public IEnumerable<PictureRecipe> CurrentPictureRecipes()
     {

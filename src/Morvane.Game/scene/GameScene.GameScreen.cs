@@ -75,6 +75,9 @@ public sealed partial class GameScene
         generator.blockRoot = blockRoot;
         generator.backgroundBoard = plate.rectTransform;
         gamePlay.boardGenerator = generator;
+        var picture = blockRoot.gameObject.AddComponent<BoardPicture>();
+        picture.plate = plate;
+        picture.gamePlay = gamePlay;
     }
 
     private void BuildSlots(Transform screen)

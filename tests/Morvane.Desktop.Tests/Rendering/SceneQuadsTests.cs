@@ -161,6 +161,40 @@ public class SceneQuadsTests
     }
 
     [Fact]
+    public void Images_baked_into_the_picture_drawn_before_them_are_left_to_it_and_a_faded_one_gets_its_ground_back()
+    {
+        using var world = new World();
+        var root = Canvas.CreateRoot().transform;
+        var picture = new BakedPicture(new Sprite("board", new Texture2D("board", 4, 4)), new Color(10 / 255f, 0, 0));
+        Image Baked(string name, float alpha)
+        {
+            var image = AddImage(root, name, new Color(1, 1, 1, alpha), Vector2.zero, new Vector2(10, 10));
+            image.bakedInto = picture;
+            return image;
+        }
+        Baked("as painted", 1f);
+        var fading = Baked("fading back", 0.25f);
+        AddImage(fading.transform, "block on it", new Color(50 / 255f, 0, 0), Vector2.zero, new Vector2(10, 10));
+        Baked("just cleared", 0f);
+        var grouped = Baked("under a translucent group", 1f);
+        grouped.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        // drawing the picture itself would upload it through raylib: it is marked as drawn in this frame instead
+        var scene = new SceneQuads(new TextureCache(), null, White);
+        var view = Letterbox.Fit(540, 960);
+        picture.drawnInFrame = scene.frame + 1;
+        scene.Build(world, view);
+        var quads = scene.quads.items.ToArray();
+
+        Assert.Equal([10, 50, 10, 255], quads.Select(q => (int)Red(q)));
+        Assert.Equal([0.75f, 1f, 1f, 0.5f], quads.Select(q => MathF.Round(Alpha(q), 2)));
+        Assert.All(quads, q => Assert.Equal(White, q.texture));
+
+        // a frame in which the picture was not drawn draws every image itself, as it is
+        scene.Build(world, view);
+        Assert.Equal([255, 255, 50, 255], scene.quads.items.ToArray().Select(q => (int)Red(q)));
+    }
+
+    [Fact]
     public void A_steady_frame_allocates_nothing()
     {
         using var world = new World();
