@@ -45,6 +45,8 @@ public static class BenchChild
         return code;
     }
 
+    // The baseline is a plain default window: the driver's own thread count and raylib's own clear,
+    // whatever the game's window does to be cheaper, so the ratios say what our choices bought.
     private static int Blank(HostOptions options, FrameProbe probe)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

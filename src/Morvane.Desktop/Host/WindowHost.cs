@@ -395,7 +395,7 @@ public sealed class WindowHost : IDisposable
         Rlgl.DisableBackfaceCulling();
         if (area is { } a)
             Raylib.BeginScissorMode((int)a.xMin, (int)a.yMin, (int)(a.xMax - a.xMin), (int)(a.yMax - a.yMin));
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        ColorClear.Clear(Raylib_cs.Color.Black);
         if (area == null)
         {
             DrawSideBars(items);
@@ -405,7 +405,7 @@ public sealed class WindowHost : IDisposable
         if (items.Length > 0 && IsBackdrop(items[0], _view, _white))
         {
             var c = items[0].color;
-            Raylib.ClearBackground(new Raylib_cs.Color((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)255));
+            ColorClear.Clear(new Raylib_cs.Color((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)255));
             items = items[1..];
         }
         QuadSubmitter.Submit(items);
