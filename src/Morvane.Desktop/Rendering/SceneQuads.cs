@@ -49,11 +49,13 @@ public sealed class SceneQuads
     // every visible object each frame were a fifth of building the quads.
     private enum Kind : byte { Unknown, Other, Group, Mask, Button, Image, Text, RawImage, Sprite, Particles }
 
-    private static Kind KindOf(Component c)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Kind KindOf(Component c) => c.drawKind != 0 ? (Kind)c.drawKind : Classify(c);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Kind Classify(Component c)
     {
-        var kind = (Kind)c.drawKind;
-        if (kind != Kind.Unknown) return kind;
-        kind = c switch
+        var kind = c switch
         {
             CanvasGroup => Kind.Group,
             RectMask2D => Kind.Mask,
