@@ -9,7 +9,7 @@ namespace Morvane.Desktop;
 /// context exists we ask for fewer threads, scaled to the window's pixels, unless the player chose
 /// a count. The variable only means something to that driver: any other one ignores it.
 /// </summary>
-public static class SoftwareGlThreads
+public static partial class SoftwareGlThreads
 {
     public const string Variable = "LP_NUM_THREADS";
 
@@ -59,6 +59,7 @@ public static class SoftwareGlThreads
         return count;
     }
 
-    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern int setenv(string name, string value, int overwrite);
+    // generated marshalling, so the start-up path compiles no marshalling stub before the window opens
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
 }

@@ -59,7 +59,9 @@ public sealed class WindowHost : IDisposable
     {
         // The serializer's first reads are mostly loading and compiling code; that happens on other cores
         // now, instead of record after record inside the scene build that the first frame waits for.
-        Utils.RecordWarmUp.Begin(Path.Combine(AppContext.BaseDirectory, "Assets"));
+        // Even the call is made from a pool thread: the game's assembly initialises itself on first use,
+        // and that loads the serializer too.
+        Task.Run(static () => { _ = Utils.RecordWarmUp.Begin(Path.Combine(AppContext.BaseDirectory, "Assets")); });
         using var session = new HostSession(options, hasWindow: true, announceLater: true);
         RaylibTraceLog.Install(session.log);
         // The scene is plain data until the first frame draws it, so it is built while the window and
@@ -72,9 +74,13 @@ public sealed class WindowHost : IDisposable
         var glyphs = Task.Run(() => FontAtlas.Bake(FontPath));
         var building = Task.Run(() => BuildWorld(session, options, buildScene, metrics.GetAwaiter().GetResult(), clock));
         var icon = Task.Run(() => AppIcon.Paint(WindowIcon.WindowSize));
-        SoftwareGlThreads.Apply(options.width, options.height, session.log);
+        // Its line is kept for the log until the window is open: the first time stamp of a process costs
+        // milliseconds (time zone, formats), which the scene build's thread pays in the meantime.
+        var glThreads = new RecordingLogSink();
+        SoftwareGlThreads.Apply(options.width, options.height, glThreads);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.width, options.height, Title);
+        foreach (var (level, message) in glThreads.entries) session.log.Write(level, message);
         if (!Raylib.IsWindowReady())
         {
             session.log.Write(LogLevel.Error, "could not open a window (is there a display? try --headless)");
