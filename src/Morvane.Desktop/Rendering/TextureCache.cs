@@ -6,28 +6,54 @@ namespace Morvane.Desktop;
 /// <summary>
 /// Uploads engine textures on first use and again whenever their version moves, then lets their
 /// managed pixels go where the engine can paint them again. The GPU handle rides on the texture
-/// itself, so a lookup costs one field read.
+/// itself, so a lookup costs one field read. A texture the game no longer holds (a news picture
+/// replaced by another) gives its GPU texture back at the next upload: under software GL that
+/// memory is the process's own.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
+    /// <summary>What the cache asks of the GPU: raylib's in the window, a recording fake in tests.</summary>
+    internal interface IGpu
+    {
+        Texture2D Upload(EngineTexture texture);
+        void Update(Texture2D gpu, EngineTexture texture);
+        void Unload(Texture2D gpu);
+    }
+
     private sealed class Entry
     {
+        public WeakReference<EngineTexture> owner = null!;
         public Texture2D gpu;
         public int version;
     }
 
+    private readonly IGpu _gpu;
     private readonly List<Entry> _entries = new();
 
+    public TextureCache() : this(new RaylibGpu()) { }
+
+    internal TextureCache(IGpu gpu) => _gpu = gpu;
+
     public int uploads { get; private set; }
+
+    /// <summary>GPU textures held now.</summary>
+    public int count => _entries.Count;
 
     public uint Get(EngineTexture texture)
     {
         if (texture.hostHandle is Entry e)
         {
-            if (e.version != texture.version) Refresh(texture, e);
+            if (e.version != texture.version)
+            {
+                _gpu.Update(e.gpu, texture);
+                e.version = texture.version;
+                uploads++;
+            }
             return e.gpu.Id;
         }
-        e = new Entry { gpu = Upload(texture), version = texture.version };
+        SweepGone();
+        e = new Entry { owner = new WeakReference<EngineTexture>(texture), gpu = _gpu.Upload(texture), version = texture.version };
+        uploads++;
         texture.hostHandle = e;
         _entries.Add(e);
         // the GPU has them now; a picture painted in code is painted again if anything reads them
@@ -35,28 +61,41 @@ public sealed class TextureCache : IDisposable
         return e.gpu.Id;
     }
 
-    private unsafe Texture2D Upload(EngineTexture texture)
+    // uploads are rare (a new picture), so a look over every entry then costs nothing a frame
+    private void SweepGone()
     {
-        fixed (byte* pixels = texture.pixels)
+        for (var i = _entries.Count - 1; i >= 0; i--)
         {
-            var gpu = Raylib.LoadTextureFromImage(PixelImage.Over(pixels, texture));
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-            uploads++;
-            return gpu;
+            if (_entries[i].owner.TryGetTarget(out _)) continue;
+            _gpu.Unload(_entries[i].gpu);
+            _entries.RemoveAt(i);
         }
-    }
-
-    private unsafe void Refresh(EngineTexture texture, Entry e)
-    {
-        fixed (byte* pixels = texture.pixels) Raylib.UpdateTexture(e.gpu, pixels);
-        e.version = texture.version;
-        uploads++;
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries) Raylib.UnloadTexture(e.gpu);
+        foreach (var e in _entries) _gpu.Unload(e.gpu);
         _entries.Clear();
+    }
+
+    private sealed class RaylibGpu : IGpu
+    {
+        public unsafe Texture2D Upload(EngineTexture texture)
+        {
+            fixed (byte* pixels = texture.pixels)
+            {
+                var gpu = Raylib.LoadTextureFromImage(PixelImage.Over(pixels, texture));
+                Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+                return gpu;
+            }
+        }
+
+        public unsafe void Update(Texture2D gpu, EngineTexture texture)
+        {
+            fixed (byte* pixels = texture.pixels) Raylib.UpdateTexture(gpu, pixels);
+        }
+
+        public void Unload(Texture2D gpu) => Raylib.UnloadTexture(gpu);
     }
 }

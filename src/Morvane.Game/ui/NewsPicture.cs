@@ -55,6 +55,8 @@ public static class NewsPicture
         var decoding = Task.Run(() => PngCodec.Decode("news:" + Path.GetFileName(new Uri(url).AbsolutePath), bytes, out problem));
         yield return new WaitUntil(() => decoding.IsCompleted);
         var texture = decoding.IsCompletedSuccessfully ? decoding.Result : null;
+        // the file is a fraction of its pixels: the window may drop those once uploaded and keep these
+        if (texture != null) texture.repaint = () => PngCodec.Decode(texture.name, bytes, out _)?.pixels ?? new byte[texture.width * texture.height * 4];
         if (texture == null) Debug.LogWarning($"news picture {Shown(url)} does not decode: {(decoding.IsFaulted ? decoding.Exception!.GetBaseException().Message : problem)}");
         show(texture);
     }

@@ -130,6 +130,10 @@ public sealed class NewsPromptTests
 
         Assert.True(news.image!.enabled);
         Assert.Equal(PromoPictureWidth, news.image.texture!.width);
+        // the window drops a decoded picture's pixels once uploaded; they decode again from the file
+        var pixels = (byte[])news.image.texture.pixels.Clone();
+        Assert.True(news.image.texture.ReleasePixels());
+        Assert.Equal(pixels, news.image.texture.pixels);
         Assert.Equal("Play", news.buttonOk!.text);
         Assert.Equal("Get it free from the store.", news.redirectMessage!.text);
 
