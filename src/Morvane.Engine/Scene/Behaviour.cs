@@ -48,6 +48,16 @@ public abstract class Behaviour : Component
 
     internal void ResetEnabled() => _enabled = true;
 
+    /// <summary>
+    /// Has Start run once more, in the frame after the behaviour is next enabled, as a new one's
+    /// would: for an object that a pool hands out again.
+    /// </summary>
+    protected void StartAgain()
+    {
+        started = false;
+        if (IsAttached && enabledState) gameObject.world.QueueStart(this);
+    }
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }

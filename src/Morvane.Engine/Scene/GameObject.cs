@@ -62,6 +62,26 @@ public sealed class GameObject
 
     internal void SetActiveSilently(bool value) => _activeSelf = value;
 
+    internal bool retired;
+
+    /// <summary>
+    /// Takes the object out of play for a pool that will hand it out again: it goes inactive and,
+    /// to <see cref="ObjectExtensions.IsAlive(GameObject?)"/>, counts as destroyed (its components
+    /// too), but it keeps its children and components. <see cref="Revive"/> ends that; the pool then
+    /// sets it up and switches it on.
+    /// </summary>
+    public void Retire()
+    {
+        if (destroyed) return;
+        retired = true;
+        SetActive(false);
+    }
+
+    public void Revive() => retired = false;
+
+    /// <summary>Retired and not destroyed since: a pool may still revive it.</summary>
+    public bool isRetired => retired && !destroyed;
+
     /// <summary>Re-derives activity below a changed point and fires the life-cycle hooks of what changed.</summary>
     internal void ActivationChanged(bool parentActive)
     {

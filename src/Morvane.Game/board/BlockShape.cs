@@ -28,6 +28,16 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     /// <summary>The board this piece drops onto; the supply hands it over with the game.</summary>
     public IBoard? board;
 
+    /// <summary>The catalogue piece this one was dealt from, and the supply that keeps it for the next deal of that piece.</summary>
+    internal GameObject? dealtFrom;
+    internal BlockShapesController? dealtBy;
+
+    internal void KeptBy(BlockShapesController supply, GameObject template)
+    {
+        dealtBy = supply;
+        dealtFrom = template;
+    }
+
     // Reused between drag movements so a drag allocates nothing per frame.
     private readonly List<Block> _hits = new(8);
     private readonly List<int> _rows = new(4);
@@ -48,6 +58,71 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     protected override void Start() => PrepareBlockShape();
 
     public void SetSpriteTag(string tag) => spriteTag = tag;
+
+    /// <summary>
+    /// Makes a kept piece what a new copy of <paramref name="model"/> would be: its values, its
+    /// placement and look, and its cells as the catalogue piece has them; it lays its cells out again
+    /// at its next start, as a copy does at its first.
+    /// </summary>
+    internal void BecomeCopyOf(BlockShape model)
+    {
+        rowSize = model.rowSize;
+        columnSize = model.columnSize;
+        spriteTag = model.spriteTag;
+        isAdvanceShape = model.isAdvanceShape;
+        thisBlockSprite = model.thisBlockSprite;
+        shouldDrag = false;
+        pointerDownTime = model.pointerDownTime;
+        dragOffset = model.dragOffset;
+        session = model.session;
+        board = model.board;
+        highlightingBlocks.Clear();
+        activeBlocks.Clear();
+        _hits.Clear();
+        _rows.Clear();
+        _columns.Clear();
+        CopyPlacement(model.transform, transform);
+        if (model.GetComponent<CanvasGroup>() is { } fromGroup && GetComponent<CanvasGroup>() is { } group)
+        {
+            group.alpha = fromGroup.alpha;
+            group.interactable = fromGroup.interactable;
+            group.blocksRaycasts = fromGroup.blocksRaycasts;
+        }
+        CopyLook(model.gameObject, gameObject);
+        for (var i = 0; i < transform.childCount && i < model.transform.childCount; i++)
+        {
+            var from = model.transform.GetChild(i);
+            var to = transform.GetChild(i);
+            CopyPlacement(from, to);
+            to.gameObject.SetActive(from.gameObject.activeSelf);
+            CopyLook(from.gameObject, to.gameObject);
+        }
+        StartAgain();
+    }
+
+    private static void CopyPlacement(Transform from, Transform to)
+    {
+        if (from is RectTransform f && to is RectTransform t)
+        {
+            t.anchorMin = f.anchorMin;
+            t.anchorMax = f.anchorMax;
+            t.pivot = f.pivot;
+            t.sizeDelta = f.sizeDelta;
+            t.anchoredPosition3D = f.anchoredPosition3D;
+        }
+        else to.localPosition = from.localPosition;
+        to.localEulerAngles = from.localEulerAngles;
+        to.localScale = from.localScale;
+    }
+
+    private static void CopyLook(GameObject from, GameObject to)
+    {
+        if (from.GetComponent<Image>() is not { } f || to.GetComponent<Image>() is not { } t) return;
+        t.sprite = f.sprite;
+        t.color = f.color;
+        t.enabled = f.enabled;
+        t.raycastTarget = f.raycastTarget;
+    }
 
     public void PrepareBlockShape()
     {
@@ -144,6 +219,7 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
         {
             UIFeedback.Instance.PlayBlockShapePlaceEffect();
             session!.OnShapePlaced();
+            if (dealtBy != null && dealtBy.Keep(this)) return;
             transform.SetParent(null, true);
             Destroy(gameObject);
             return;

@@ -152,13 +152,65 @@ public class BlockShapesController : Behaviour
 
     protected BlockShape? MakePiece(GameObject template, float rotation)
     {
-        var copy = Instantiate(template, transform, false);
+        GameObject copy;
+        if (TakeKept(template) is { } kept && template.GetComponent<BlockShape>() is { } model)
+        {
+            copy = kept.gameObject;
+            copy.Revive();
+            copy.transform.SetParent(transform, false);
+            kept.BecomeCopyOf(model);
+        }
+        else copy = Instantiate(template, transform, false);
+        copy.GetComponent<BlockShape>()?.KeptBy(this, template);
         copy.name = template.name;
         copy.transform.localEulerAngles = new Vector3(0, 0, rotation);
         // the piece wakes on activation and reads its settings then, so it meets its game first
         copy.GetComponent<BlockShape>()?.Configure(Session, board);
         copy.SetActive(true);
         return copy.GetComponent<BlockShape>();
+    }
+
+    // Placed pieces wait here, switched off, for the next deal of their catalogue piece: a deal
+    // would otherwise copy a whole piece with its cells, three times a hand.
+    private readonly Dictionary<GameObject, Stack<BlockShape>> _kept = new();
+    private Transform? _keptRoot;
+
+    /// <summary>A placed piece is kept for a later deal instead of destroyed; false when it cannot be.</summary>
+    internal bool Keep(BlockShape piece)
+    {
+        if (piece.dealtFrom is not { } template || !template.IsAlive()) return false;
+        StopTweens(piece.gameObject);
+        foreach (var slot in allShapeContainers) if (ReferenceEquals(slot.blockShape, piece)) slot.blockShape = null;
+        piece.gameObject.Retire();
+        _keptRoot ??= KeptRoot();
+        piece.transform.SetParent(_keptRoot, false);
+        if (!_kept.TryGetValue(template, out var pieces)) _kept[template] = pieces = new Stack<BlockShape>(3);
+        pieces.Push(piece);
+        return true;
+    }
+
+    private Transform KeptRoot()
+    {
+        var root = new GameObject("Kept pieces", typeof(RectTransform));
+        root.SetActive(false);
+        return root.transform;
+    }
+
+    private BlockShape? TakeKept(GameObject template)
+    {
+        if (!_kept.TryGetValue(template, out var pieces)) return null;
+        while (pieces.Count > 0)
+        {
+            var piece = pieces.Pop();
+            // a world being torn down may have taken it meanwhile
+            if (piece.gameObject.isRetired) return piece;
+        }
+        return null;
+    }
+
+    private static void StopTweens(GameObject piece)
+    {
+        while (piece.GetComponent<UITween.QelTweenCore>() is { } tween) Destroy(tween);
     }
 
     public void FillShapeInContainer(ShapeContainer shapeContainer)
