@@ -226,7 +226,7 @@ public sealed class SceneQuads
     private void DrawText(Text text, float alpha)
     {
         var font = _font;
-        var s = text.text;
+        var s = text.textSpan;
         if (font == null || s.Length == 0 || text.color.a * alpha <= 0) return;
         var metrics = font.metrics;
         var rt = text.rectTransform;
@@ -252,7 +252,7 @@ public sealed class SceneQuads
             var lineTop = top - li * step;
             if (truncate && li > 0 && lineTop - lineHeight < r.yMin - 0.5f) break;
             var (start, length) = _lines[li];
-            var line = s.AsSpan(start, length);
+            var line = s.Slice(start, length);
             var width = metrics.MeasureWidth(line, size);
             var pen = column switch { 0 => r.xMin, 1 => r.center.x - width / 2, _ => r.xMax - width };
             var glyphTop = lineTop - boxTop;

@@ -102,14 +102,21 @@ public sealed class FilePreferenceStore : IPreferenceStore
             }
             if (old is string s && s.AsSpan().SequenceEqual(value)) return;
         }
-        _values[key] = new PreferenceText(value);
+        if (_deletedTexts.Remove(key, out var kept)) kept.Set(value);
+        else kept = new PreferenceText(value);
+        _values[key] = kept;
         Changed();
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Changed();
+        if (!_values.Remove(key, out var old)) return;
+        // a saved game is deleted at every game over and written again after the next game's first move
+        if (old is PreferenceText text) _deletedTexts[key] = text;
+        Changed();
     }
+
+    private readonly Dictionary<string, PreferenceText> _deletedTexts = new(StringComparer.Ordinal);
 
     public void DeleteAll()
     {

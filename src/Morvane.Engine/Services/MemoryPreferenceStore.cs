@@ -14,9 +14,19 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void SetString(string key, ReadOnlySpan<char> value)
     {
         if (_values.TryGetValue(key, out var old) && old is PreferenceText text) text.Set(value);
+        else if (_deletedTexts.Remove(key, out var kept))
+        {
+            kept.Set(value);
+            _values[key] = kept;
+        }
         else _values[key] = new PreferenceText(value);
     }
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key, out var old) && old is PreferenceText text) _deletedTexts[key] = text;
+    }
+
+    private readonly Dictionary<string, PreferenceText> _deletedTexts = new();
     public void DeleteAll() => _values.Clear();
     public void Save() { }
 }

@@ -7,7 +7,54 @@ namespace Morvane.Engine;
 public sealed class Text : Graphic, ILayoutSelf
 {
     private string _text = "";
-    public string text { get => _text; set => _text = value ?? ""; }
+    // A text set from characters (a score counting up) lives here until somebody asks for a string.
+    private char[]? _chars;
+    private int _charCount;
+    private bool _inChars;
+    private int _version;
+
+    public string text
+    {
+        get
+        {
+            if (_inChars)
+            {
+                _text = new string(_chars!, 0, _charCount);
+                _inChars = false;
+            }
+            return _text;
+        }
+        set
+        {
+            var next = value ?? "";
+            // the same string again is no change, and layout must not measure it again every frame
+            if (!_inChars && ReferenceEquals(_text, next)) return;
+            _text = next;
+            _inChars = false;
+            _version++;
+        }
+    }
+
+    /// <summary>The text as characters, without making a string of one set by <see cref="SetText"/>.</summary>
+    public ReadOnlySpan<char> textSpan => _inChars ? _chars.AsSpan(0, _charCount) : _text;
+
+    /// <summary>Sets the text from characters the caller keeps, copying them into a buffer of the element's own.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(textSpan)) return;
+        if (_chars == null || _chars.Length < value.Length) _chars = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(_chars);
+        _charCount = value.Length;
+        _inChars = true;
+        _version++;
+    }
+
+    /// <summary>Shows a whole number as <c>value.ToString()</c> would, without making the string.</summary>
+    public void SetNumber(int value)
+    {
+        Span<char> digits = stackalloc char[16];
+        SetText(value.TryFormat(digits, out var written) ? digits[..written] : value.ToString());
+    }
     public int fontSize = 40;
     public FontStyle fontStyle = FontStyle.Normal;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
@@ -19,7 +66,7 @@ public sealed class Text : Graphic, ILayoutSelf
     public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
 
     // What the last layout was computed from, so an unchanged text costs nothing per frame.
-    private string? _fitText;
+    private int _fitVersion = -1;
     private Vector2 _fitRect;
     private int _fitMin, _fitMax, _fitSize;
     private bool _fitBest;
@@ -33,9 +80,9 @@ public sealed class Text : Graphic, ILayoutSelf
     public void DoLayout()
     {
         var size = rectTransform.rect.size;
-        if (ReferenceEquals(_fitText, _text) && _fitRect == size && _fitMin == resizeTextMinSize
+        if (_fitVersion == _version && _fitRect == size && _fitMin == resizeTextMinSize
             && _fitMax == resizeTextMaxSize && _fitSize == fontSize && _fitBest == resizeTextForBestFit) return;
-        _fitText = _text; _fitRect = size; _fitMin = resizeTextMinSize; _fitMax = resizeTextMaxSize;
+        _fitVersion = _version; _fitRect = size; _fitMin = resizeTextMinSize; _fitMax = resizeTextMaxSize;
         _fitSize = fontSize; _fitBest = resizeTextForBestFit;
         bestFitSize = resizeTextForBestFit ? ComputeBestFit(size) : fontSize;
     }
@@ -56,15 +103,15 @@ public sealed class Text : Graphic, ILayoutSelf
 
     private bool Fits(IFontMetrics metrics, int size, Vector2 box, bool wrap)
     {
-        var m = TextLayout.Measure(_text, metrics, size, box.x, wrap, lineSpacing);
+        var m = TextLayout.Measure(textSpan, metrics, size, box.x, wrap, lineSpacing);
         if (m.x > box.x + 0.01f || m.y > box.y + 0.01f) return false;
         // A size at which wrapping had to cut a word in two does not count as fitting: a smaller
         // size that keeps every word whole reads better (long German and Finnish words need this).
-        return !wrap || TextLayout.WidestWord(_text, metrics, size) <= box.x + 0.01f;
+        return !wrap || TextLayout.WidestWord(textSpan, metrics, size) <= box.x + 0.01f;
     }
 
     /// <summary>Forces the next layout to measure again (the host calls it when the real font arrives).</summary>
-    public void InvalidateLayout() => _fitText = null;
+    public void InvalidateLayout() => _fitVersion = -1;
 
-    public float preferredWidth => gameObject.world.services.fontMetrics.MeasureWidth(_text, bestFitSize);
+    public float preferredWidth => gameObject.world.services.fontMetrics.MeasureWidth(textSpan, bestFitSize);
 }

@@ -7,14 +7,15 @@ public static class TextLayout
     /// Splits text into lines no wider than maxWidth (at spaces; a word longer than the line is
     /// broken) and on '\n'. Writes (start, length) pairs into lines and returns how many there are.
     /// </summary>
-    public static int BreakLines(string text, IFontMetrics metrics, float fontSize, float maxWidth, bool wrap, Span<(int start, int length)> lines)
+    public static int BreakLines(ReadOnlySpan<char> text, IFontMetrics metrics, float fontSize, float maxWidth, bool wrap, Span<(int start, int length)> lines)
     {
         var count = 0;
         var lineStart = 0;
         var n = text.Length;
         while (lineStart <= n && count < lines.Length)
         {
-            var nl = text.IndexOf('\n', lineStart);
+            var nl = text[lineStart..].IndexOf('\n');
+            if (nl >= 0) nl += lineStart;
             var paraEnd = nl < 0 ? n : nl;
             if (!wrap)
             {
@@ -45,39 +46,39 @@ public static class TextLayout
         return count;
     }
 
-    private static int FitEnd(string text, int start, int paraEnd, IFontMetrics m, float size, float maxWidth)
+    private static int FitEnd(ReadOnlySpan<char> text, int start, int paraEnd, IFontMetrics m, float size, float maxWidth)
     {
-        if (m.MeasureWidth(text.AsSpan(start, paraEnd - start), size) <= maxWidth) return paraEnd;
+        if (m.MeasureWidth(text.Slice(start, paraEnd - start), size) <= maxWidth) return paraEnd;
         var lastBreak = -1;
         for (var i = start + 1; i <= paraEnd; i++)
         {
             if (i < paraEnd && text[i] != ' ') continue;
-            if (m.MeasureWidth(text.AsSpan(start, i - start), size) <= maxWidth) lastBreak = i;
+            if (m.MeasureWidth(text.Slice(start, i - start), size) <= maxWidth) lastBreak = i;
             else break;
         }
         if (lastBreak > start) return lastBreak;
         // a single word wider than the line: break it at the last character that fits
         var end = start + 1;
-        while (end < paraEnd && m.MeasureWidth(text.AsSpan(start, end + 1 - start), size) <= maxWidth) end++;
+        while (end < paraEnd && m.MeasureWidth(text.Slice(start, end + 1 - start), size) <= maxWidth) end++;
         return end;
     }
 
     /// <summary>The width of the widest word (a run of characters between spaces and line breaks).</summary>
-    public static float WidestWord(string text, IFontMetrics metrics, float fontSize)
+    public static float WidestWord(ReadOnlySpan<char> text, IFontMetrics metrics, float fontSize)
     {
         var widest = 0f;
         var start = 0;
         for (var i = 0; i <= text.Length; i++)
         {
             if (i < text.Length && text[i] != ' ' && text[i] != '\n') continue;
-            if (i > start) widest = MathF.Max(widest, metrics.MeasureWidth(text.AsSpan(start, i - start), fontSize));
+            if (i > start) widest = MathF.Max(widest, metrics.MeasureWidth(text.Slice(start, i - start), fontSize));
             start = i + 1;
         }
         return widest;
     }
 
     /// <summary>Width of the widest line and the height of all lines.</summary>
-    public static Vector2 Measure(string text, IFontMetrics metrics, float fontSize, float maxWidth, bool wrap, float lineSpacing = 1f)
+    public static Vector2 Measure(ReadOnlySpan<char> text, IFontMetrics metrics, float fontSize, float maxWidth, bool wrap, float lineSpacing = 1f)
     {
         Span<(int, int)> lines = stackalloc (int, int)[64];
         var count = BreakLines(text, metrics, fontSize, maxWidth, wrap, lines);
@@ -85,7 +86,7 @@ public static class TextLayout
         for (var i = 0; i < count; i++)
         {
             var (s, l) = lines[i];
-            w = MathF.Max(w, metrics.MeasureWidth(text.AsSpan(s, l), fontSize));
+            w = MathF.Max(w, metrics.MeasureWidth(text.Slice(s, l), fontSize));
         }
         var h = count == 0 ? 0 : metrics.LineHeight(fontSize) * (1 + (count - 1) * lineSpacing);
         return new Vector2(w, h);

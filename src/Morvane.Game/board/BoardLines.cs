@@ -56,15 +56,23 @@ public abstract class BoardLines<[DynamicallyAccessedMembers(DynamicallyAccessed
     public MoveResult Place(List<Block> cells, List<int> completedRows, List<int> completedColumns, Sprite? sprite, string spriteTag)
     {
         foreach (var b in cells) b.PlaceBlock(sprite, spriteTag);
-        // The lists are handed on, so the board keeps copies of its own.
-        var rows = new List<int>(completedRows);
-        var columns = new List<int>(completedColumns);
+        // The piece's lists change with its next drag, so the board hands on copies of its own,
+        // kept from drop to drop: the result is read at once, and a drop must not allocate.
+        var rows = _placedRows;
+        var columns = _placedColumns;
+        rows.Clear();
+        rows.AddRange(completedRows);
+        columns.Clear();
+        columns.AddRange(completedColumns);
         ForgetLinePreview(rows, columns);
         var bombs = BombsOn(rows, columns);
         if (rows.Count > 0) StartClearingRows(rows);
         if (columns.Count > 0) StartClearingColumns(columns);
         return new MoveResult(cells.Count, rows, columns, bombs, spriteTag);
     }
+
+    private readonly List<int> _placedRows = new(4);
+    private readonly List<int> _placedColumns = new(4);
 
     /// <summary>
     /// A line previewed at the last drag step but not completed by the drop would keep the dragged

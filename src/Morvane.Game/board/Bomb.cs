@@ -41,7 +41,7 @@ public class Bomb : Behaviour
         var node = txtCounter.transform;
         node.LocalScale(Vector3.zero, 0.25f).OnComplete(() =>
         {
-            txtCounter.text = remainingCounter.ToString();
+            txtCounter.SetNumber(remainingCounter);
             ringParticle?.SetActive(true);
             if (remainingCounter == LastWarning) StartCoroutine(Warn());
             node.LocalScale(Vector3.one, 0.25f).OnComplete(ReportIfSpent);

@@ -3,7 +3,8 @@ namespace Morvane;
 /// <summary>
 /// What one drop did to the board: the cells it filled, the rows and columns it completed (they
 /// are already clearing) and the bombs on those lines. The board answers a move with this and
-/// does nothing else; whoever runs the game decides what the move is worth.
+/// does nothing else; whoever runs the game decides what the move is worth. The line lists are
+/// the board's own and hold until its next drop, so read them when the move is applied.
 /// </summary>
 public readonly struct MoveResult
 {

@@ -119,13 +119,18 @@ public sealed class AutoPlayer : Behaviour
 
     private GameObject? _rescueDecided;
 
+    // looked for on every frame the bot is free, so the button's name is made once per mode
+    private string? _choice;
+    private GameMode _choiceMode;
+
     /// <summary>
     /// The chosen mode's button: on the home screen when it carries one, else on the mode selection,
     /// which the home screen's play button opens.
     /// </summary>
     private bool PressModeButton()
     {
-        var choice = modeToPlay + "Button";
+        if (_choiceMode != modeToPlay || _choice == null) (_choiceMode, _choice) = (modeToPlay, modeToPlay + "Button");
+        var choice = _choice;
         var select = GameObject.Find("SelectMode");
         var button = select is { activeInHierarchy: true } ? select.transform.FindDeep(choice) : null;
         var home = GameObject.Find("HomeScreen");

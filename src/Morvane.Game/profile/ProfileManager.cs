@@ -143,9 +143,15 @@ public sealed class ProfileManager : Singleton<ProfileManager>
         return !oldState;
     }
 
-    public int GetBestScore(GameMode gameMode) => PlayerPrefs.GetInt("bestScore_" + gameMode, 0);
+    public int GetBestScore(GameMode gameMode) => PlayerPrefs.GetInt(BestScoreKey(gameMode), 0);
 
-    public void SetBestScore(int score, GameMode gameMode) => PlayerPrefs.SetInt("bestScore_" + gameMode, score);
+    public void SetBestScore(int score, GameMode gameMode) => PlayerPrefs.SetInt(BestScoreKey(gameMode), score);
+
+    // Read at every drop (is this move a new best?), so each mode's key is made once.
+    private static readonly string?[] BestScoreKeys = new string?[(int)GameMode.All + 1];
+
+    private static string BestScoreKey(GameMode mode)
+        => (uint)mode < (uint)BestScoreKeys.Length ? BestScoreKeys[(int)mode] ??= "bestScore_" + mode : "bestScore_" + mode;
 
     /// <summary>
     /// A list such as "3, 10,25": pieces cut at each comma, each a whole number with optional sign

@@ -38,7 +38,10 @@ public class ScoreAnimator : Behaviour
         transform.position = Camera.main.ScreenToWorldPlane(Input.mousePosition) + new Vector3(0f, RiseAboveFinger, 0f);
         if (txtAnimatingScore != null)
         {
-            txtAnimatingScore.text = "+" + score;
+            // after every clearing move: written as "+" + score would be, without the string
+            Span<char> bonus = stackalloc char[16];
+            bonus[0] = '+';
+            txtAnimatingScore.SetText(score.TryFormat(bonus[1..], out var digits) ? bonus[..(digits + 1)] : "+" + score);
             txtAnimatingScore.color = ColorForTag(spriteTag);
         }
         calm = AccessibilityOptions.ReduceMotion;

@@ -102,11 +102,11 @@ public class ScoreManager : Behaviour
             {
                 _done++;
                 _shown += _step;
-                if (text != null) text.text = _shown.ToString();
+                text?.SetNumber(_shown);
                 Current = owner.scoreIterationWait;
                 return true;
             }
-            if (text != null) text.text = _target.ToString();
+            text?.SetNumber(_target);
             Current = null;
             finished = true;
             return false;

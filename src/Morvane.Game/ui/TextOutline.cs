@@ -30,7 +30,8 @@ public sealed class TextOutline : Behaviour
         for (var i = 0; i < copies.Length; i++)
         {
             var copy = copies[i];
-            if (!ReferenceEquals(copy.text, label.text)) copy.text = label.text;
+            // as characters: a label counting up is set without strings, and asking for one would make it
+            copy.SetText(label.textSpan);
             if (copy.fontSize != label.fontSize) copy.fontSize = label.fontSize;
             if (copy.resizeTextMaxSize != label.resizeTextMaxSize) copy.resizeTextMaxSize = label.resizeTextMaxSize;
             if (copy.enabled != label.enabled) copy.enabled = label.enabled;
