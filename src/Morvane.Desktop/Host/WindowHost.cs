@@ -74,6 +74,9 @@ public sealed class WindowHost : IDisposable
         var glyphs = Task.Run(() => FontAtlas.Bake(FontPath));
         var building = Task.Run(() => BuildWorld(session, options, buildScene, metrics.GetAwaiter().GetResult(), clock));
         var icon = Task.Run(() => AppIcon.Paint(WindowIcon.WindowSize));
+        // The sound device has nothing to do with the window, and opening it can take a while on a desktop
+        // with a sound server, so it opens beside the window too.
+        var audio = Task.Run(() => new RaylibAudioOutput(session.log, enabled: !options.mute));
         // Its line is kept for the log until the window is open: the first time stamp of a process costs
         // milliseconds (time zone, formats), which the scene build's thread pays in the meantime.
         var glThreads = new RecordingLogSink();
@@ -85,13 +88,14 @@ public sealed class WindowHost : IDisposable
         {
             session.log.Write(LogLevel.Error, "could not open a window (is there a display? try --headless)");
             building.Wait();
+            audio.GetAwaiter().GetResult().Dispose();
             return 1;
         }
         try
         {
             WindowIcon.Apply(icon.GetAwaiter().GetResult());
             window.Apply();
-            using var host = new WindowHost(options, session, probe, metrics.GetAwaiter().GetResult(), glyphs, building, window);
+            using var host = new WindowHost(options, session, probe, metrics.GetAwaiter().GetResult(), glyphs, building, audio.GetAwaiter().GetResult(), window);
             return host.Loop();
         }
         finally
@@ -116,7 +120,7 @@ public sealed class WindowHost : IDisposable
         return world;
     }
 
-    private WindowHost(HostOptions options, HostSession session, FrameProbe? probe, IFontMetrics metrics, Task<FontAtlas.BakedGlyphs> glyphs, Task<World> building, RememberedWindow window)
+    private WindowHost(HostOptions options, HostSession session, FrameProbe? probe, IFontMetrics metrics, Task<FontAtlas.BakedGlyphs> glyphs, Task<World> building, RaylibAudioOutput audio, RememberedWindow window)
     {
         _options = options;
         _window = window;
@@ -126,7 +130,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var log = session.log;
 
-        _audio = new RaylibAudioOutput(log, enabled: !options.mute);
+        _audio = audio;
         UpdateView();
         _white = Rlgl.GetTextureIdDefault();
         _keptBackBuffer = new KeptBackBuffer(KeptBackBuffer.Renderer());
