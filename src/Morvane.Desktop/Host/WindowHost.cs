@@ -381,7 +381,8 @@ public sealed class WindowHost : IDisposable
             Paint(items, null);
         }
         if (screenshot) SaveScreenshot(_options.screenshotPath!);
-        var checkKept = !kept && _frame >= KeptBackBufferFromFrame && _keptBackBuffer.pending;
+        // only a frame whose quads changed: an unchanged one would read the same from a previous buffer too
+        var checkKept = !kept && !whole && differs && _frame >= KeptBackBufferFromFrame && _keptBackBuffer.pending;
         if (checkKept) _keptBackBuffer.BeforeSwap(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
         if (checkKept) _keptBackBuffer.AfterSwap(_session.log);

@@ -9,11 +9,12 @@ namespace Morvane.Desktop;
 /// repainted straight into it: no kept texture to fill, and no full-window copy, which costs that
 /// driver as much as shading every pixel of the view once. Other drivers may flip buffers and leave
 /// the back one undefined, so only the software driver is asked, and only a frame read back
-/// unchanged after its own swap counts as proof.
+/// unchanged after its own swap counts as proof. That frame must differ from the one before it, or a
+/// driver that swaps two buffers would hand back the previous frame and look the same.
 /// </summary>
 public sealed class KeptBackBuffer
 {
-    /// <summary>Whole frames to try before giving up: a frame whose sampled column is one colour proves nothing.</summary>
+    /// <summary>Frames to try before giving up: a frame of one colour proves nothing.</summary>
     public const int MaxTries = 8;
 
     private readonly bool _candidate;
@@ -21,7 +22,7 @@ public sealed class KeptBackBuffer
     private byte[] _after = [];
     private int _tries;
     private bool _sampled;
-    private int _sampleX, _sampleHeight;
+    private int _width, _height;
 
     /// <summary>The back buffer was seen to survive a swap: repaint small changes into the window itself.</summary>
     public bool confirmed { get; private set; }
@@ -42,20 +43,19 @@ public sealed class KeptBackBuffer
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
-    /// <summary>Before the swap of a frame: reads the middle column of the finished back buffer (backdrops run top to bottom).</summary>
+    /// <summary>Before the swap of a frame that changed since the last one: reads the finished back buffer.</summary>
     public void BeforeSwap(int renderWidth, int renderHeight)
     {
         _sampled = false;
         if (!pending || renderWidth <= 0 || renderHeight <= 0) return;
-        _sampleX = renderWidth / 2;
-        _sampleHeight = renderHeight;
-        if (_before.Length != renderHeight * 4) { _before = new byte[renderHeight * 4]; _after = new byte[renderHeight * 4]; }
+        (_width, _height) = (renderWidth, renderHeight);
+        if (_before.Length != renderWidth * renderHeight * 4) { _before = new byte[renderWidth * renderHeight * 4]; _after = new byte[_before.Length]; }
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Read(_before);
         _sampled = true;
     }
 
-    /// <summary>After that swap: the same column read again decides, unless it was one colour.</summary>
+    /// <summary>After that swap: the buffer read again decides, unless the frame was one colour.</summary>
     public void AfterSwap(ILogSink log)
     {
         if (!_sampled) return;
@@ -64,6 +64,7 @@ public sealed class KeptBackBuffer
         Read(_after);
         var kept = Judge(_before, _after);
         if (kept == null) return;
+        _before = _after = [];
         if (kept.Value)
         {
             confirmed = true;
@@ -93,7 +94,7 @@ public sealed class KeptBackBuffer
 
     private unsafe void Read(byte[] into)
     {
-        fixed (byte* p = into) glReadPixels(_sampleX, 0, 1, _sampleHeight, GlRgba, GlUnsignedByte, p);
+        fixed (byte* p = into) glReadPixels(0, 0, _width, _height, GlRgba, GlUnsignedByte, p);
     }
 
     private const int GlRenderer = 0x1F01;
