@@ -140,6 +140,7 @@ public sealed class WindowHost : IDisposable
             try { _font = new FontAtlas(glyphs.GetAwaiter().GetResult(), ttf); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write(LogLevel.Error, $"{e.Message}; texts are not drawn"); }
         }
+        if (!building.IsCompleted) WarmShaders();
         _world = building.GetAwaiter().GetResult();
         _world.MakeCurrent();
         _world.services.audio = _audio;
@@ -148,6 +149,27 @@ public sealed class WindowHost : IDisposable
         _world.phaseListener = probe?.phases;
         _events = _world.FindObjectOfType<EventSystem>(includeInactive: true);
         _scene = new SceneQuads(_textures, _font, _white) { particles = new ParticleDrawer(_textures, _white) };
+    }
+
+    /// <summary>
+    /// The software driver compiles a shader for each kind of texture the first time it is drawn with; with
+    /// the scene still being built, that happens now, on one pixel of the back buffer the first frame clears.
+    /// </summary>
+    private void WarmShaders()
+    {
+        Span<Quad> quads = stackalloc Quad[2];
+        quads[0] = Pixel(_white);
+        quads[1] = Pixel(_font?.textureId ?? _white);
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        QuadSubmitter.Submit(quads);
+        Raylib.EndScissorMode();
+
+        static Quad Pixel(uint texture) => new()
+        {
+            texture = texture, color = 0x01FFFFFF,
+            x0 = 0, y0 = 0, x1 = 0, y1 = 1, x2 = 1, y2 = 1, x3 = 1, y3 = 0,
+            u0 = 0, v0 = 0, u1 = 0, v1 = 1, u2 = 1, v2 = 1, u3 = 1, v3 = 0,
+        };
     }
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", FontFile);
