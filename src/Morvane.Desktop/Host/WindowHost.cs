@@ -27,6 +27,7 @@ public sealed class WindowHost : IDisposable
     private readonly TextureCache _textures = new();
     private readonly RetainedFrame _retained = new();
     private readonly KeptBackBuffer _keptBackBuffer;
+    private readonly ClipRect[] _patches = new ClipRect[RetainedFrame.MaxPatches];
     /// <summary>The check reads pixels back, which waits for the frame: the first frames, start-up's, are left alone.</summary>
     private const int KeptBackBufferFromFrame = 10;
     private int _presentedUploads = -1;
@@ -380,9 +381,10 @@ public sealed class WindowHost : IDisposable
         var kept = false;
         if (differs && !whole && _keptBackBuffer.confirmed)
         {
-            // the back buffer still shows the last frame: only the change is shaded, nothing is copied
+            // the back buffer still shows the last frame: only the changes are shaded, nothing is copied
             Raylib.BeginDrawing();
-            Paint(items, area);
+            var patches = RetainedFrame.ChangedPatches(items, _presented.items, _view, _patches);
+            for (var i = 0; i < patches; i++) Paint(items, _patches[i], lastPass: i == patches - 1);
             kept = true;
         }
         else if (differs && !whole && RetainedFrame.Share(area, _view) <= RetainedFrame.MaxChangedShare)
@@ -423,7 +425,7 @@ public sealed class WindowHost : IDisposable
     private static bool SameView(Letterbox a, Letterbox b) => a.x == b.x && a.y == b.y && a.width == b.width && a.height == b.height;
 
     /// <summary>The frame into the current target: the whole window, or only <paramref name="area"/> over what is already there.</summary>
-    private void Paint(ReadOnlySpan<Quad> items, ClipRect? area)
+    private void Paint(ReadOnlySpan<Quad> items, ClipRect? area, bool lastPass = true)
     {
         Rlgl.DisableBackfaceCulling();
         if (area is { } a)
@@ -444,7 +446,7 @@ public sealed class WindowHost : IDisposable
         QuadSubmitter.Submit(items);
         _probe?.Shaded(_frame, RetainedFrame.CoveredViews(items, area ?? new ClipRect(_view.x, _view.y, _view.x + _view.width, _view.y + _view.height), _view));
         // the batch goes to the driver from here on
-        _probe?.BeforePresent(_frame);
+        if (lastPass) _probe?.BeforePresent(_frame);
         Raylib.EndScissorMode();
     }
 

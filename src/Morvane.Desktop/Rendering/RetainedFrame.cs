@@ -70,6 +70,69 @@ public sealed class RetainedFrame : IDisposable
         return true;
     }
 
+    /// <summary>At most this many patches: each one costs a pass over the frame's quads.</summary>
+    public const int MaxPatches = 4;
+
+    /// <summary>
+    /// The same differences as <see cref="ChangedArea"/>, as up to <see cref="MaxPatches"/> rectangles
+    /// instead of one: a counter at the top and a piece at the bottom changing in one frame then repaint
+    /// two small patches, not the whole band between them. Every pixel a differing quad may touch lies
+    /// in a patch; patches that touch are merged. Returns how many were written.
+    /// </summary>
+    public static int ChangedPatches(ReadOnlySpan<Quad> now, ReadOnlySpan<Quad> before, Letterbox view, Span<ClipRect> patches)
+    {
+        int n = now.Length, m = before.Length, first = 0, last = 0;
+        while (first < n && first < m && Same(now[first], before[first])) first++;
+        while (last < n - first && last < m - first && Same(now[n - 1 - last], before[m - 1 - last])) last++;
+        var viewRect = new ClipRect(view.x, view.y, view.x + view.width, view.y + view.height);
+        var room = Math.Min(patches.Length, MaxPatches);
+        var count = 0;
+        AddPatches(now[first..(n - last)], viewRect, patches[..room], ref count);
+        AddPatches(before[first..(m - last)], viewRect, patches[..room], ref count);
+        // two patches grown into each other become one
+        for (var merged = true; merged;)
+        {
+            merged = false;
+            for (var i = 0; i < count && !merged; i++)
+            for (var j = i + 1; j < count && !merged; j++)
+            {
+                if (!Touch(patches[i], patches[j])) continue;
+                patches[i] = Union(patches[i], patches[j]);
+                patches[j] = patches[--count];
+                merged = true;
+            }
+        }
+        return count;
+    }
+
+    private static void AddPatches(ReadOnlySpan<Quad> quads, in ClipRect viewRect, Span<ClipRect> patches, ref int count)
+    {
+        foreach (ref readonly var q in quads)
+        {
+            float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+            Bound(MemoryMarshal.CreateReadOnlySpan(ref Unsafe.AsRef(in q), 1), ref xMin, ref yMin, ref xMax, ref yMax);
+            var b = new ClipRect(MathF.Floor(xMin) - 1, MathF.Floor(yMin) - 1, MathF.Ceiling(xMax) + 1, MathF.Ceiling(yMax) + 1).Intersect(viewRect);
+            if (b.isEmpty) continue;
+            var best = -1;
+            var bestGrowth = float.MaxValue;
+            for (var i = 0; i < count; i++)
+            {
+                if (Touch(patches[i], b)) { best = i; break; }
+                var growth = Area(Union(patches[i], b)) - Area(patches[i]);
+                if (growth < bestGrowth) { bestGrowth = growth; best = i; }
+            }
+            if (best >= 0 && (count == patches.Length || Touch(patches[best], b))) patches[best] = Union(patches[best], b);
+            else patches[count++] = b;
+        }
+    }
+
+    private static bool Touch(in ClipRect a, in ClipRect b) => a.xMin <= b.xMax && b.xMin <= a.xMax && a.yMin <= b.yMax && b.yMin <= a.yMax;
+
+    private static ClipRect Union(in ClipRect a, in ClipRect b)
+        => new(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
+
+    private static float Area(in ClipRect r) => (r.xMax - r.xMin) * (r.yMax - r.yMin);
+
     public static float Share(in ClipRect area, Letterbox view)
         => (area.xMax - area.xMin) * (area.yMax - area.yMin) / Math.Max(1f, (float)view.width * view.height);
 

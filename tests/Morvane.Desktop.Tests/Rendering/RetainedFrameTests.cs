@@ -45,4 +45,49 @@ public class RetainedFrameTests
         Assert.Equal((0f, 0f, 540f, 960f), (area.xMin, area.yMin, area.xMax, area.yMax));
         Assert.Equal(1f, RetainedFrame.Share(area, View));
     }
+
+    private static bool Covers(ReadOnlySpan<ClipRect> patches, float x0, float y0, float x1, float y1)
+    {
+        foreach (var p in patches)
+            if (p.xMin <= x0 && p.yMin <= y0 && p.xMax >= x1 && p.yMax >= y1) return true;
+        return false;
+    }
+
+    [Fact]
+    public void Changes_far_apart_are_two_patches_and_not_the_band_between_them()
+    {
+        var now = (Quad[])Frame.Clone();
+        now[1] = Box(12, 10, 52, 50);      // near the top
+        now[3] = Box(300, 900, 320, 920);  // near the bottom, moved from (300, 300)
+        var patches = new ClipRect[RetainedFrame.MaxPatches];
+        var count = RetainedFrame.ChangedPatches(now, Frame, View, patches);
+        var found = patches.AsSpan(0, count);
+        Assert.True(Covers(found, 10, 10, 52, 50));
+        Assert.True(Covers(found, 300, 300, 320, 320));
+        Assert.True(Covers(found, 300, 900, 320, 920));
+        var painted = 0f;
+        foreach (var p in found) painted += RetainedFrame.Share(p, View);
+        RetainedFrame.ChangedArea(now, Frame, View, out var band);
+        Assert.True(painted < RetainedFrame.Share(band, View) / 4);
+    }
+
+    [Fact]
+    public void Overlapping_changes_merge_and_many_scattered_ones_still_fit_the_patches_and_are_all_covered()
+    {
+        Quad[] before = [Frame[0]];
+        Quad[] overlapping = [Frame[0], Box(100, 100, 200, 200), Box(150, 150, 250, 250)];
+        var patches = new ClipRect[RetainedFrame.MaxPatches];
+        Assert.Equal(1, RetainedFrame.ChangedPatches(overlapping, before, View, patches));
+        Assert.True(Covers(patches.AsSpan(0, 1), 100, 100, 250, 250));
+
+        var scattered = new List<Quad> { Frame[0] };
+        for (var i = 0; i < 9; i++) scattered.Add(Box(10 + i * 55, 20 + i * 100, 40 + i * 55, 50 + i * 100));
+        var count = RetainedFrame.ChangedPatches(scattered.ToArray(), before, View, patches);
+        Assert.InRange(count, 1, RetainedFrame.MaxPatches);
+        for (var i = 0; i < 9; i++) Assert.True(Covers(patches.AsSpan(0, count), 10 + i * 55, 20 + i * 100, 40 + i * 55, 50 + i * 100));
+    }
+
+    [Fact]
+    public void The_same_quads_make_no_patch()
+        => Assert.Equal(0, RetainedFrame.ChangedPatches(Frame, (Quad[])Frame.Clone(), View, new ClipRect[RetainedFrame.MaxPatches]));
 }
