@@ -235,6 +235,9 @@ public static class PictureFactory
             buffer.WriteInto(texture);
         }
         texture.Apply();
+        // the window may let the pixels go once they are on the GPU: they can be painted again
+        var places = cells.ToArray();
+        texture.repaint = () => Board(name, plate, cell, plateSize, places, pixelsPerUnit).pixels;
         return texture;
     }
 

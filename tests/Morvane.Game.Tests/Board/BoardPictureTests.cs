@@ -57,6 +57,12 @@ public sealed class BoardPictureTests
         var between = (GameHarness.CanvasCentreOf(h.Cell(0, 0).gameObject) + GameHarness.CanvasCentreOf(h.Cell(0, 1).gameObject)) / 2f;
         AssertClose(ThemeManager.Instance.GetThemePictureWithTag("boardPlate")!.color, PixelAt(h, between));
         Assert.Equal(0f, picture.sprite.texture.GetPixel(0, 0).a);
+
+        // the window lets the pixels go once they are on the GPU; a later read paints the same ones
+        var texture = picture.sprite.texture;
+        var painted = texture.pixels.ToArray();
+        Assert.True(texture.ReleasePixels());
+        Assert.True(painted.AsSpan().SequenceEqual(texture.pixels));
     }
 
     [Fact]
