@@ -38,15 +38,23 @@ public class Bomb : Behaviour
     {
         remainingCounter--;
         if (txtCounter == null) { ReportIfSpent(); return; }
-        var node = txtCounter.transform;
-        node.LocalScale(Vector3.zero, 0.25f).OnComplete(() =>
-        {
-            txtCounter.SetNumber(remainingCounter);
-            ringParticle?.SetActive(true);
-            if (remainingCounter == LastWarning) StartCoroutine(Warn());
-            node.LocalScale(Vector3.one, 0.25f).OnComplete(ReportIfSpent);
-        });
+        txtCounter.transform.LocalScale(Vector3.zero, 0.25f).OnComplete(_showCount ??= ShowCount);
     }
+
+    // Every bomb counts down at every move: the ends of its animations are bound once per bomb.
+    private Action? _showCount, _reportIfSpent;
+
+    private void ShowCount()
+    {
+        var text = txtCounter!;
+        text.SetNumber(remainingCounter);
+        ringParticle?.SetActive(true);
+        if (remainingCounter == LastWarning) StartCoroutine(Warn());
+        text.transform.LocalScale(Vector3.one, 0.25f).OnComplete(_reportIfSpent ??= ReportIfSpent);
+    }
+
+    // A copy must end its own animations, not its template's.
+    protected override void OnCloned(Func<object?, object?> remap) => _showCount = _reportIfSpent = null;
 
     private void ReportIfSpent()
     {
