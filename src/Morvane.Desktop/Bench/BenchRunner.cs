@@ -72,6 +72,9 @@ public static class BenchRunner
             Value(output, "our CPU per frame while playing, p50, ms", Col(play, "host_p50"), double.NaN, "0.###");
             Value(output, "our CPU per frame while playing, p99, ms", Col(play, "host_p99"), 0.5, "0.###");
             Value(output, "our CPU per frame while playing, worst, ms", Col(play, "host_max"), 2, "0.###", worstCounts: true);
+            Value(output, "methods compiled on the main thread while playing", Col(play, "jit_methods"), double.NaN, "0");
+            Value(output, "frames that compiled while playing (measured frames)", Col(play, "jit_frames"), double.NaN, "0");
+            Value(output, "time compiling in one frame while playing, worst, ms", Col(play, "jit_max_ms"), double.NaN, "0.###", worstCounts: true);
             Value(output, "bytes allocated per frame while playing, p99", Col(play, "alloc_p99"), 0, "0");
             Value(output, "bytes allocated per frame while playing, worst", Col(play, "alloc_max"), double.NaN, "0", worstCounts: true);
             Value(output, "bytes allocated per frame, still cells frame, worst", Col(cells, "alloc_max"), 0, "0", worstCounts: true);

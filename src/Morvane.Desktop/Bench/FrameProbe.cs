@@ -30,6 +30,12 @@ public sealed class FrameProbe
     private long[] _allocated = [];
     private double[] _shaded = [];
     private long[] _draws = [];
+    // Methods the main thread compiled in each frame and the time the runtime spent on them: a first use
+    // in play that neither the image nor the warm-up frames covered shows here as the spike it causes.
+    private long[] _jitMethods = [];
+    private double[] _jitMs = [];
+    private long _jitMethodsStart;
+    private TimeSpan _jitTimeStart;
     private long _drawsStart;
     private long _frameStart, _allocStart, _cappedWall;
     private double _hostStart, _host;
@@ -52,6 +58,8 @@ public sealed class FrameProbe
             _allocated = new long[totalFrames];
             _shaded = new double[totalFrames];
             _draws = new long[totalFrames];
+            _jitMethods = new long[totalFrames];
+            _jitMs = new double[totalFrames];
         }
         if (frame == cpuFrom)
         {
@@ -63,6 +71,8 @@ public sealed class FrameProbe
         _host = 0;
         _drawsStart = QuadSubmitter.textureSwitches;
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        _jitMethodsStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        _jitTimeStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         _frameStart = Stopwatch.GetTimestamp();
         _hostStart = ThreadCpuMs();
         phases?.BeginFrame(frame);
@@ -98,6 +108,8 @@ public sealed class FrameProbe
         _frameMs[frame] = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         _allocated[frame] = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         _draws[frame] = QuadSubmitter.textureSwitches - _drawsStart;
+        _jitMethods[frame] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _jitMethodsStart;
+        _jitMs[frame] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jitTimeStart).TotalMilliseconds;
         if (frame == totalFrames - 1)
         {
             cappedCpuMs = CpuMs(ProcessCpuClock) - _cappedCpuStart;
@@ -116,14 +128,44 @@ public sealed class FrameProbe
         var start = startTimestamp == 0 || firstPresentedTimestamp == 0 ? 0 : Stopwatch.GetElapsedTime(startTimestamp, firstPresentedTimestamp).TotalMilliseconds;
         return string.Format(CultureInfo.InvariantCulture,
             "BENCH kind={0} start_ms={1:0.###} frame_ms={2:0.####} frame_cpu_ms={12:0.####} host_p50={3:0.####} host_p99={4:0.####} host_max={5:0.####} "
-            + "alloc_bytes={6:0.##} alloc_p99={7:0} alloc_max={8:0} cpu_pct={9:0.###} redraws={10} rss_mb={11:0.##} late={13} shaded_views={14:0.###} draws_p50={15} heap_mb={16:0.##}",
+            + "alloc_bytes={6:0.##} alloc_p99={7:0} alloc_max={8:0} cpu_pct={9:0.###} redraws={10} rss_mb={11:0.##} late={13} shaded_views={14:0.###} draws_p50={15} heap_mb={16:0.##} "
+            + "jit_methods={17} jit_ms={18:0.###} jit_frames={19} jit_max_ms={20:0.###}",
             kind, start, Quantile(frames, 0.5), Quantile(host, 0.5), Quantile(host, 0.99), host.DefaultIfEmpty().Max(),
             alloc.DefaultIfEmpty().Average(), Quantile(alloc, 0.99), alloc.DefaultIfEmpty().Max(),
             cappedCpuMs / 10.0 / Math.Max(1e-9, cappedSeconds), cappedRedraws, PeakResidentMegabytes(),
             _uncappedCpu / Math.Max(1, uncappedFrames - warmupFrames), LateFrames(),
             _shaded.AsSpan(cpuFrom).ToArray().Sum() / Math.Max(1, cappedFrames - (cpuFrom - uncappedFrames)),
             Quantile(_draws.Skip(warmupFrames).Where(d => d > 0).Select(d => (double)d).ToArray(), 0.5),
-            GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0));
+            GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0),
+            Sum(_jitMethods, from, to), Sum(_jitMs, from, to), Count(_jitMethods, from, to), Max(_jitMs, from, to));
+    }
+
+    private static long Sum(long[] values, int from, int to)
+    {
+        long sum = 0;
+        for (var i = from; i < Math.Min(to, values.Length); i++) sum += values[i];
+        return sum;
+    }
+
+    private static double Sum(double[] values, int from, int to)
+    {
+        var sum = 0.0;
+        for (var i = from; i < Math.Min(to, values.Length); i++) sum += values[i];
+        return sum;
+    }
+
+    private static int Count(long[] values, int from, int to)
+    {
+        var count = 0;
+        for (var i = from; i < Math.Min(to, values.Length); i++) if (values[i] > 0) count++;
+        return count;
+    }
+
+    private static double Max(double[] values, int from, int to)
+    {
+        var max = 0.0;
+        for (var i = from; i < Math.Min(to, values.Length); i++) max = Math.Max(max, values[i]);
+        return max;
     }
 
     /// <summary>The phase table of a profiling run, over the same frames as the figures.</summary>
