@@ -122,7 +122,12 @@ internal sealed class ColliderGrid
     {
         if (_boxes.Length >= n) return;
         var size = Math.Max(n, _boxes.Length * 2);
-        Array.Resize(ref _boxes, size);
-        Array.Resize(ref _bounds, size);
+        // Copied by hand: Array.Resize over our structs is compiled at first use, which is in the middle of play.
+        var boxes = new Box[size];
+        Array.Copy(_boxes, boxes, _boxes.Length);
+        _boxes = boxes;
+        var bounds = new Rect[size];
+        Array.Copy(_bounds, bounds, _bounds.Length);
+        _bounds = bounds;
     }
 }

@@ -97,7 +97,14 @@ internal sealed class RaycastIndex
 
     private void Add(Graphic g, RectTransform rt)
     {
-        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+        if (_count == _entries.Length)
+        {
+            // Array.Resize over our struct would be compiled at the first growth, in the middle of play:
+            // the framework's generics over our types cannot be precompiled into our image, Array.Copy can.
+            var grown = new Entry[_count * 2];
+            Array.Copy(_entries, grown, _count);
+            _entries = grown;
+        }
         ref var e = ref _entries[_count++];
         e = new Entry { graphic = g, transform = rt };
         Place(ref e);

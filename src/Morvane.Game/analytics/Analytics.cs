@@ -148,10 +148,10 @@ public sealed class Analytics : Singleton<Analytics>
     }
 
     /// <summary>The primary service's parameters for a set, in its order; null for no set.</summary>
-    public static List<AnalyticsParameter>? DictToEventParameters(IReadOnlyCollection<KeyValuePair<string, object>>? parameters)
+    public static AnalyticsParameterList? DictToEventParameters(IReadOnlyCollection<KeyValuePair<string, object>>? parameters)
     {
         if (parameters is null) return null;
-        var list = new List<AnalyticsParameter>(parameters.Count);
+        var list = new AnalyticsParameterList(parameters.Count);
         foreach (var (name, value) in parameters) list.Add(new AnalyticsParameter(name, ToText(value)));
         return list;
     }

@@ -20,7 +20,7 @@ public class BlockShapePlacementChecker : Behaviour
     /// <summary>The board the check reads, handed down with the game.</summary>
     public IBoard? board;
     private readonly List<Block> _hits = new(8);
-    private readonly Dictionary<(string shape, int turn, float pitch), (int dx, int dy)[]?> _footprints = new();
+    private readonly Dictionary<(string shape, int turn, float pitch), (int dx, int dy)[]?> _footprints = new(FootprintKeyComparer.instance);
     private bool[] _empty = [];
     private int _size;
 
@@ -176,4 +176,19 @@ public class BlockShapePlacementChecker : Behaviour
     }
 
     public Block? GetHittingBlock(Transform cell) => BoardGeometry.HitBlock(cell);
+
+    /// <summary>
+    /// The tuple's own equality is framework code over our key that cannot be precompiled into our image,
+    /// so the first piece seen again compiled it in the middle of play. Same equality as the tuple's.
+    /// </summary>
+    private sealed class FootprintKeyComparer : IEqualityComparer<(string shape, int turn, float pitch)>
+    {
+        public static readonly FootprintKeyComparer instance = new();
+
+        public bool Equals((string shape, int turn, float pitch) a, (string shape, int turn, float pitch) b)
+            => string.Equals(a.shape, b.shape) && a.turn == b.turn && a.pitch.Equals(b.pitch);
+
+        public int GetHashCode((string shape, int turn, float pitch) key)
+            => ((key.shape?.GetHashCode() ?? 0) * 31 + key.turn) * 31 + key.pitch.GetHashCode();
+    }
 }

@@ -189,7 +189,9 @@ public sealed class AutoPlayer : Behaviour
     // The planner's inputs, kept between moves: the bot runs in the measured play frames too.
     private bool[,] _empty = new bool[0, 0], _scratch = new bool[0, 0];
     private readonly List<MovePlanner.PieceView> _pieces = new(3);
-    private readonly Dictionary<(int slot, int count), (int dx, int dy)[]> _cells = new();
+    // Room for every slot and piece size from the start: growing it compiled the framework's resize over this
+    // tuple key in the middle of the measured play frames.
+    private readonly Dictionary<(int slot, int count), (int dx, int dy)[]> _cells = new(64);
 
     private (int dx, int dy)[] CellsBuffer(int slot, int count)
     {

@@ -25,7 +25,7 @@ public sealed class LocalPrimaryAnalytics : IPrimaryAnalytics
         => _log.Append(eventName, static (w, name) => w.WriteString("event", name));
 
     public void LogEvent(string eventName, IReadOnlyList<AnalyticsParameter> parameters)
-        => _log.Append((eventName, parameters), static (w, s) =>
+        => _log.Append(new EventLine(eventName, parameters), static (w, s) =>
         {
             w.WriteString("event", s.eventName);
             w.WriteStartObject("parameters");
@@ -34,11 +34,17 @@ public sealed class LocalPrimaryAnalytics : IPrimaryAnalytics
         });
 
     public void SetUserProperty(string name, string value)
-        => _log.Append((name, value), static (w, s) =>
+        => _log.Append(new PropertyLine(name, value), static (w, s) =>
         {
             w.WriteString("userProperty", s.name);
             w.WriteString("value", s.value);
         });
 
     public void Flush() => _log.Flush();
+
+    // The lines' states are our own structs, not tuples: our generic Append over a framework tuple cannot be
+    // precompiled into our image and would compile at the first event, in the middle of play.
+    private readonly record struct EventLine(string eventName, IReadOnlyList<AnalyticsParameter> parameters);
+
+    private readonly record struct PropertyLine(string name, string value);
 }

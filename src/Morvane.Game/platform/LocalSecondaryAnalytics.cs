@@ -39,7 +39,7 @@ public sealed class LocalSecondaryAnalytics : ISecondaryAnalytics
     public void LogEvent(string eventName, IReadOnlyCollection<KeyValuePair<string, object>> parameters)
     {
         Trace(eventName);
-        _log.Append((eventName, parameters), static (w, s) =>
+        _log.Append(new EventLine(eventName, parameters), static (w, s) =>
         {
             w.WriteString("event", s.eventName);
             WriteMap(w, "parameters", s.parameters);
@@ -66,4 +66,7 @@ public sealed class LocalSecondaryAnalytics : ISecondaryAnalytics
         }
         w.WriteEndObject();
     }
+
+    // Our own struct rather than a tuple, so that Append over it is precompiled (see LocalPrimaryAnalytics).
+    private readonly record struct EventLine(string eventName, IReadOnlyCollection<KeyValuePair<string, object>> parameters);
 }

@@ -15,7 +15,8 @@ public sealed class HouseAdNetwork : IAdSdk
     public const string SettingsName = "AdNetworkSettings/HouseAdNetworkSettings";
 
     private readonly List<(double due, long order, Action action)> _timers = new();
-    private readonly List<(double due, long order, Action action)> _dueNow = new();
+    // An array, not a list: the list's setter over this tuple would compile when the first two timers fall due together.
+    private (double due, long order, Action action)[] _dueNow = new (double, long, Action)[4];
     private readonly List<Action> _nextFrame = new();
     private readonly List<Action> _runningNextFrame = new();
     private readonly List<string> _requests = new();
@@ -135,16 +136,44 @@ public sealed class HouseAdNetwork : IAdSdk
     private void RunDueTimers()
     {
         if (_timers.Count == 0) return;
+        var due = 0;
         for (var i = _timers.Count - 1; i >= 0; i--)
         {
             if (_timers[i].due > _now + 1e-6) continue;
-            _dueNow.Add(_timers[i]);
+            if (due == _dueNow.Length)
+            {
+                var grown = new (double, long, Action)[due * 2];
+                Array.Copy(_dueNow, grown, due);
+                _dueNow = grown;
+            }
+            _dueNow[due++] = _timers[i];
             _timers.RemoveAt(i);
         }
-        if (_dueNow.Count == 0) return;
-        _dueNow.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
-        foreach (var timer in _dueNow) Run(timer.action);
-        _dueNow.Clear();
+        if (due == 0) return;
+        SortByDueThenOrder(_dueNow, due);
+        for (var i = 0; i < due; i++)
+        {
+            var action = _dueNow[i].action;
+            _dueNow[i] = default;
+            Run(action);
+        }
+    }
+
+    // A handful of timers at most fall due together. Sorted by hand because the framework's sort over a tuple
+    // is compiled on first use, and the first timer falls due in the middle of play.
+    private static void SortByDueThenOrder((double due, long order, Action action)[] timers, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var item = timers[i];
+            var j = i - 1;
+            while (j >= 0 && (timers[j].due > item.due || (timers[j].due == item.due && timers[j].order > item.order)))
+            {
+                timers[j + 1] = timers[j];
+                j--;
+            }
+            timers[j + 1] = item;
+        }
     }
 
     private static void Run(Action action)
