@@ -13,8 +13,12 @@ public static partial class SoftwareGlThreads
 {
     public const string Variable = "LP_NUM_THREADS";
 
-    /// <summary>Pixels one thread shades within a frame at the 60 fps cap, with room left for the game.</summary>
-    public const int PixelsPerThread = 200_000;
+    /// <summary>
+    /// Pixels a thread is given. Fewer threads cost less CPU but a busy frame takes longer: at 540x960 on
+    /// 15 cores, 3 threads drew the full-board frame in 3.4x a blank window's time for 1.9x its CPU, 6 in
+    /// 2.2x for 2.0x, and the driver's own 15 in 1.8x for 2.7x, with no late play frame at any count.
+    /// </summary>
+    public const int PixelsPerThread = 90_000;
 
     public const int MaxThreads = 8;
 

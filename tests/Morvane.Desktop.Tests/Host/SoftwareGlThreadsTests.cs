@@ -8,8 +8,8 @@ namespace Morvane.Desktop.Tests;
 public class SoftwareGlThreadsTests
 {
     [Theory]
-    [InlineData(15, 540, 960, 3)]     // the opening window
-    [InlineData(15, 360, 640, 2)]     // the smallest window
+    [InlineData(15, 540, 960, 6)]     // the opening window
+    [InlineData(15, 360, 640, 3)]     // the smallest window
     [InlineData(15, 1920, 1080, 8)]   // full screen: capped
     [InlineData(2, 1920, 1080, 2)]    // never more than the cores
     [InlineData(1, 540, 960, 1)]
