@@ -114,8 +114,13 @@ public sealed class FrameProbe
         {
             cappedCpuMs = CpuMs(ProcessCpuClock) - _cappedCpuStart;
             cappedSeconds = Stopwatch.GetElapsedTime(_cappedWall).TotalSeconds;
+            // read while the world is still alive: by the time the report is written the host has disposed it
+            liveHeapMegabytes = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
         }
     }
+
+    /// <summary>The managed heap that survives a full collection, after the last measured frame.</summary>
+    public double liveHeapMegabytes { get; private set; }
 
     /// <summary>The one line a child prints for its parent.</summary>
     public string Report(string kind)
@@ -136,7 +141,7 @@ public sealed class FrameProbe
             _uncappedCpu / Math.Max(1, uncappedFrames - warmupFrames), LateFrames(),
             _shaded.AsSpan(cpuFrom).ToArray().Sum() / Math.Max(1, cappedFrames - (cpuFrom - uncappedFrames)),
             Quantile(_draws.Skip(warmupFrames).Where(d => d > 0).Select(d => (double)d).ToArray(), 0.5),
-            GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0),
+            liveHeapMegabytes,
             Sum(_jitMethods, from, to), Sum(_jitMs, from, to), Count(_jitMethods, from, to), Max(_jitMs, from, to));
     }
 
