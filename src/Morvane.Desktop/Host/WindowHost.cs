@@ -457,11 +457,15 @@ public sealed class WindowHost : IDisposable
         if (count > 0) QuadSubmitter.Submit(_bars.AsSpan(0, count));
     }
 
+    // Edges computed through the canvas's scale land a few millionths of a pixel off the view's whole-pixel
+    // bounds; any edge short of a pixel's centre still paints that whole pixel, so the clear is the same picture.
+    private const float BackdropSlack = 0.25f;
+
     public static bool IsBackdrop(in Quad q, Letterbox view, uint white)
         => q.texture == white && q.color >> 24 == 255
            && q.x0 == q.x1 && q.x2 == q.x3 && q.y0 == q.y3 && q.y1 == q.y2
-           && MathF.Min(q.x0, q.x2) <= view.x && MathF.Max(q.x0, q.x2) >= view.x + view.width
-           && MathF.Min(q.y0, q.y1) <= view.y && MathF.Max(q.y0, q.y1) >= view.y + view.height;
+           && MathF.Min(q.x0, q.x2) <= view.x + BackdropSlack && MathF.Max(q.x0, q.x2) >= view.x + view.width - BackdropSlack
+           && MathF.Min(q.y0, q.y1) <= view.y + BackdropSlack && MathF.Max(q.y0, q.y1) >= view.y + view.height - BackdropSlack;
 
     private void SaveScreenshot(string path)
     {

@@ -84,6 +84,9 @@ public class BackdropTests
     [Theory]
     [InlineData(370, 0, 910, 960, 1u, 255u, true)]    // exactly the view
     [InlineData(0, -10, 1280, 970, 1u, 255u, true)]   // larger than the view
+    [InlineData(370.00003f, 0.00006f, 910, 959.99994f, 1u, 255u, true)] // rounding off the canvas's scale
+    [InlineData(370.6f, 0, 910, 960, 1u, 255u, false)] // past the first column's centres
+    [InlineData(370, 0, 910, 959.4f, 1u, 255u, false)] // short of the last row's centres
     [InlineData(371, 0, 910, 960, 1u, 255u, false)]   // a pixel short
     [InlineData(370, 0, 910, 960, 2u, 255u, false)]   // a picture, not plain
     [InlineData(370, 0, 910, 960, 1u, 254u, false)]   // see-through
