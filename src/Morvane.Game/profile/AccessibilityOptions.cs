@@ -23,12 +23,19 @@ public static class AccessibilityOptions
     /// <summary>Raised with the new state whenever "Reduce motion" is set.</summary>
     public static event Action<bool>? OnReduceMotionChangedEvent;
     /// <summary>Raised with the new state (for the current theme) whenever "Symbols on blocks" is set.</summary>
-    public static event Action<bool>? OnSymbolsOnBlocksChangedEvent;
+    public static event Action<bool>? OnSymbolsOnBlocksChangedEvent
+    {
+        add => SymbolsOnBlocksListeners.Add(value);
+        remove => SymbolsOnBlocksListeners.Remove(value);
+    }
+
+    // Every theme tag joins this while enabled (the symbols change block pictures), as it joins the theme's events.
+    private static readonly ListenerList<Action<bool>> SymbolsOnBlocksListeners = new();
 
     static AccessibilityOptions() => StaticEvents.Register(static () =>
     {
         OnReduceMotionChangedEvent = null;
-        OnSymbolsOnBlocksChangedEvent = null;
+        SymbolsOnBlocksListeners.Clear();
     });
 
     /// <summary>Whether decorative movement gives way to short fades. Rule timings never read this.</summary>
@@ -60,7 +67,8 @@ public static class AccessibilityOptions
         PlayerPrefs.SetInt(SymbolsOnBlocksKey, on ? 1 : 0);
         // Six new block pictures would otherwise be painted one after another inside the repaint.
         if (ThemeManager.HasInstance) ThemeManager.Instance.PaintCurrentAhead();
-        OnSymbolsOnBlocksChangedEvent?.Invoke(on);
+        using var listening = SymbolsOnBlocksListeners.Listening();
+        foreach (var handler in listening.Handlers) handler(on);
     }
 
     public static void ToggleReduceMotion() => SetReduceMotion(!ReduceMotion);

@@ -21,16 +21,35 @@ public sealed class ThemeManager : Singleton<ThemeManager>
     public bool hasInitialised;
     public bool UIThemeEnabled;
 
+    // Every theme tag joins these while enabled, and a restored game's bombs bring new ones each time.
+    private static readonly ListenerList<Action<string>> ThemeInitializedListeners = new();
+    private static readonly ListenerList<Action<string>> ThemeChangedListeners = new();
+
     /// <summary>Raised once, when the starting theme is known.</summary>
-    public static event Action<string>? OnThemeInitializedEvent;
+    public static event Action<string>? OnThemeInitializedEvent
+    {
+        add => ThemeInitializedListeners.Add(value);
+        remove => ThemeInitializedListeners.Remove(value);
+    }
+
     /// <summary>Raised on every change of theme, with the new theme's name.</summary>
-    public static event Action<string>? OnThemeChangedEvent;
+    public static event Action<string>? OnThemeChangedEvent
+    {
+        add => ThemeChangedListeners.Add(value);
+        remove => ThemeChangedListeners.Remove(value);
+    }
 
     static ThemeManager() => StaticEvents.Register(static () =>
     {
-        OnThemeInitializedEvent = null;
-        OnThemeChangedEvent = null;
+        ThemeInitializedListeners.Clear();
+        ThemeChangedListeners.Clear();
     });
+
+    private static void Raise(ListenerList<Action<string>> listeners, string themeName)
+    {
+        using var listening = listeners.Listening();
+        foreach (var handler in listening.Handlers) handler(themeName);
+    }
 
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly HashSet<UITheme> _checked = new();
@@ -91,7 +110,7 @@ public sealed class ThemeManager : Singleton<ThemeManager>
         }
         uiThemeSettings = null;
         hasInitialised = true;
-        OnThemeInitializedEvent?.Invoke(currentThemeName);
+        Raise(ThemeInitializedListeners, currentThemeName);
     }
 
     /// <summary>
@@ -179,7 +198,7 @@ public sealed class ThemeManager : Singleton<ThemeManager>
         currentThemeName = themeSetting.themeName;
         PlayerPrefs.SetString(CurrentThemeKey, currentThemeName);
         PaintAhead(currentUITheme);
-        OnThemeChangedEvent?.Invoke(currentThemeName);
+        Raise(ThemeChangedListeners, currentThemeName);
     }
 
     /// <summary>Paints what the current theme now shows and has not painted yet (its blocks with symbols, after that switch), side by side.</summary>

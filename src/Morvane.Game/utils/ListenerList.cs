@@ -1,0 +1,108 @@
+using System.Buffers;
+
+namespace Morvane.Utils;
+
+/// <summary>
+/// Handlers of a class-wide event that hundreds of components join and leave: every theme tag of
+/// every screen, and the bombs' tags each time a game is restored. A plain event copies its whole
+/// list at every add and remove; here both are constant time, while the calls keep what a plain
+/// event promises: order of joining, a handler joined twice is called twice and leaves once from
+/// its last place, and a raise calls those listening when it began, even if they leave meanwhile.
+/// </summary>
+public sealed class ListenerList<T> where T : Delegate
+{
+    private T?[] _items = new T?[16];
+    private int _count;
+    private int _left;
+    // Where each handler last joined and how many times it is in the list.
+    private readonly Dictionary<T, (int last, int copies)> _places = new();
+
+    public int Count => _count - _left;
+
+    public void Add(T? handler)
+    {
+        if (handler is null) return;
+        if (_count == _items.Length) Grow();
+        _items[_count] = handler;
+        _places[handler] = _places.TryGetValue(handler, out var place) ? (_count, place.copies + 1) : (_count, 1);
+        _count++;
+    }
+
+    public void Remove(T? handler)
+    {
+        if (handler is null || !_places.TryGetValue(handler, out var place)) return;
+        _items[place.last] = null;
+        _left++;
+        if (place.copies == 1) _places.Remove(handler);
+        else _places[handler] = (EarlierPlace(handler, place.last), place.copies - 1);
+        if (_left > 32 && _left * 2 > _count) Squeeze();
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_items, 0, _count);
+        _count = _left = 0;
+        _places.Clear();
+    }
+
+    /// <summary>The handlers listening now, in order, in a rented array: a handler may join or leave while the others are called.</summary>
+    public Snapshot Listening()
+    {
+        var live = Count;
+        if (live == 0) return default;
+        var copy = ArrayPool<T>.Shared.Rent(live);
+        var n = 0;
+        for (var i = 0; i < _count; i++)
+            if (_items[i] is { } handler) copy[n++] = handler;
+        return new Snapshot(copy, n);
+    }
+
+    private int EarlierPlace(T handler, int before)
+    {
+        for (var i = before - 1; i >= 0; i--)
+            if (_items[i] is { } other && other.Equals(handler)) return i;
+        throw new InvalidOperationException("a handler counted twice was found once");
+    }
+
+    private void Grow()
+    {
+        // Room freed by handlers that left is taken back before the list doubles.
+        if (_left * 4 >= _count) { Squeeze(); if (_count < _items.Length) return; }
+        Array.Resize(ref _items, _items.Length * 2);
+    }
+
+    private void Squeeze()
+    {
+        var n = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            if (_items[i] is not { } handler) continue;
+            _items[n] = handler;
+            var place = _places[handler];
+            if (place.last == i) _places[handler] = (n, place.copies);
+            n++;
+        }
+        Array.Clear(_items, n, _count - n);
+        _count = n;
+        _left = 0;
+    }
+
+    public readonly struct Snapshot : IDisposable
+    {
+        private readonly T[]? _rented;
+        private readonly int _length;
+
+        internal Snapshot(T[] rented, int length)
+        {
+            _rented = rented;
+            _length = length;
+        }
+
+        public ReadOnlySpan<T> Handlers => _rented is null ? default : _rented.AsSpan(0, _length);
+
+        public void Dispose()
+        {
+            if (_rented is not null) ArrayPool<T>.Shared.Return(_rented, clearArray: true);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using Morvane.Utils;
+
+namespace Morvane.Game.Tests.Utils;
+
+public sealed class ListenerListTests
+{
+    // Handlers that write their number; the same number twice is the same handler (equal delegates), as `-= Method` passes.
+    private sealed class Caller(int id, List<int> heard)
+    {
+        public void Hear() => heard.Add(id);
+    }
+
+    private static void Raise(ListenerList<Action> list)
+    {
+        using var listening = list.Listening();
+        foreach (var h in listening.Handlers) h();
+    }
+
+    /// <summary>
+    /// Random joins and leaves, with handlers joining twice and leaving when absent, against a plain
+    /// event: after every step both call the same handlers in the same order.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 4, 200)]
+    [InlineData(2, 12, 2_000)]
+    [InlineData(3, 300, 5_000)]
+    public void Calls_as_a_plain_event_would_after_any_joins_and_leaves(int seed, int handlers, int steps)
+    {
+        var random = new Random(seed);
+        var heard = new List<int>();
+        var callers = Enumerable.Range(0, handlers).Select(i => new Caller(i, heard)).ToArray();
+        var list = new ListenerList<Action>();
+        Action? plain = null;
+        for (var step = 0; step < steps; step++)
+        {
+            // A new delegate each time, equal to the earlier ones of the same caller.
+            Action handler = callers[random.Next(handlers)].Hear;
+            if (random.Next(5) < 3) { list.Add(handler); plain += handler; }
+            else { list.Remove(handler); plain -= handler; }
+            if (step % 7 != 0) continue;
+
+            heard.Clear();
+            plain?.Invoke();
+            var expected = heard.ToList();
+            heard.Clear();
+            Raise(list);
+            Assert.Equal(expected, heard);
+            Assert.Equal(plain?.GetInvocationList().Length ?? 0, list.Count);
+        }
+    }
+
+    [Fact]
+    public void A_raise_calls_those_listening_when_it_began()
+    {
+        var heard = new List<string>();
+        var list = new ListenerList<Action>();
+        Action late = () => heard.Add("late");
+        Action second = () => heard.Add("second");
+        list.Add(() => { heard.Add("first"); list.Remove(second); list.Add(late); });
+        list.Add(second);
+
+        Raise(list);
+        Assert.Equal(["first", "second"], heard);
+
+        // The second raise sees the one who joined during the first, and not the one it brings.
+        heard.Clear();
+        Raise(list);
+        Assert.Equal(["first", "late"], heard);
+    }
+
+    [Fact]
+    public void Clear_leaves_nobody_and_the_list_works_after()
+    {
+        var heard = new List<int>();
+        var list = new ListenerList<Action>();
+        for (var i = 0; i < 100; i++) list.Add(new Caller(i, heard).Hear);
+        list.Clear();
+        Raise(list);
+        Assert.Empty(heard);
+        list.Add(new Caller(7, heard).Hear);
+        Raise(list);
+        Assert.Equal([7], heard);
+    }
+}
