@@ -8,8 +8,10 @@ namespace Morvane.Desktop;
 /// start-up costs compare fairly. Kinds: "blank" (a bare raylib window that clears and swaps),
 /// "scene" (the real scene), "cells" (the budget frame), "cells-redraw" (the same, redrawn at the
 /// cap), "empty" (our host with an empty canvas), "play" (the real scene with the bot playing
-/// Classic at the cap, after two seconds for the game to start), "play-phases" (the same, with every
-/// frame's CPU charged to the step it was spent in: for finding what to make cheaper, not for the budgets).
+/// Classic at the cap from a fresh profile, after two seconds for the game to start: a new player's
+/// first game, first-time work included), "play-phases" (the same, with every frame's CPU and bytes charged
+/// to the step they went to: for finding what to make cheaper, not for the budgets), "steady" and
+/// "steady-phases" (the same two in steady play: after the warm-up <see cref="SteadyPlayWarmUp"/> describes).
 /// </summary>
 public static class BenchChild
 {
@@ -17,14 +19,17 @@ public static class BenchChild
     {
         var kind = options.benchChild!;
         var probe = new FrameProbe { startTimestamp = options.benchStartTimestamp };
-        if (kind is "play" or "play-phases")
+        var steady = kind is "steady" or "steady-phases";
+        var warmUp = steady ? new SteadyPlayWarmUp() : null;
+        if (warmUp != null) probe.warmingUp = warmUp.WarmingUp;
+        if (kind is "play" or "play-phases" || steady)
         {
             probe.uncappedFrames = 0;
             probe.warmupFrames = 120;
             probe.cappedFrames = 480;
             options.autoplay = true;
             options.mode ??= nameof(GameMode.Classic);
-            if (kind == "play-phases") probe.phases = new PhaseTimer(probe.totalFrames);
+            if (kind.EndsWith("-phases", StringComparison.Ordinal)) probe.phases = new PhaseTimer(probe.totalFrames);
         }
         options.frames = probe.totalFrames;
         int code;
@@ -32,6 +37,7 @@ public static class BenchChild
         {
             case "blank": code = Blank(options, probe); break;
             case "scene" or "play" or "play-phases": code = WindowHost.Run(options, Program.BuildScene, probe); break;
+            case "steady" or "steady-phases": code = WindowHost.Run(options, warmUp!.Build, probe); break;
             case "cells": code = WindowHost.Run(options, (w, _) => BenchScene.Build(w), probe); break;
             case "cells-redraw":
                 probe.redrawWhileCapped = true;

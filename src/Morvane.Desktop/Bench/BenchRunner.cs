@@ -35,13 +35,16 @@ public static class BenchRunner
             var cells = new List<Dictionary<string, double>>();
             var empty = new List<Dictionary<string, double>>();
             var play = new List<Dictionary<string, double>>();
+            var steady = new List<Dictionary<string, double>>();
             for (var i = 0; i < FrameRuns; i++)
             {
                 if (RunChild(exe, prefix, "cells", data, options, output) is { } c) cells.Add(c);
                 if (RunChild(exe, prefix, "empty", data, options, output) is { } e) empty.Add(e);
-                if (RunChild(exe, prefix, "play", data, options, output) is { } p) play.Add(p);
+                // each play run on a profile of its own: a folder an earlier run left would make the next one a returning player's
+                if (RunChild(exe, prefix, "play", data, options, output, folder: "play" + i) is { } p) play.Add(p);
+                if (RunChild(exe, prefix, "steady", data, options, output, folder: "steady" + i) is { } st) steady.Add(st);
             }
-            if (blank.Count == 0 || scene.Count == 0 || cells.Count == 0 || empty.Count == 0 || play.Count == 0)
+            if (blank.Count == 0 || scene.Count == 0 || cells.Count == 0 || empty.Count == 0 || play.Count == 0 || steady.Count == 0)
             {
                 output.WriteLine("bench: a child run failed; see the lines above");
                 return 1;
@@ -75,8 +78,10 @@ public static class BenchRunner
             Value(output, "methods compiled on the main thread while playing", Col(play, "jit_methods"), double.NaN, "0");
             Value(output, "frames that compiled while playing (measured frames)", Col(play, "jit_frames"), double.NaN, "0");
             Value(output, "time compiling in one frame while playing, worst, ms", Col(play, "jit_max_ms"), double.NaN, "0.###", worstCounts: true);
-            Value(output, "bytes allocated per frame while playing, p99", Col(play, "alloc_p99"), 0, "0");
-            Value(output, "bytes allocated per frame while playing, worst", Col(play, "alloc_max"), double.NaN, "0", worstCounts: true);
+            Value(output, "bytes a frame, steady play (2 games in), p99", Col(steady, "alloc_p99"), 0, "0");
+            Value(output, "bytes a frame, steady play (2 games in), worst", Col(steady, "alloc_max"), double.NaN, "0", worstCounts: true);
+            Value(output, "bytes a frame, a new player's first 8 s, p99", Col(play, "alloc_p99"), double.NaN, "0");
+            Value(output, "bytes a frame, a new player's first 8 s, worst", Col(play, "alloc_max"), double.NaN, "0", worstCounts: true);
             Value(output, "bytes allocated per frame, still cells frame, worst", Col(cells, "alloc_max"), 0, "0", worstCounts: true);
             return 0;
         }
@@ -113,11 +118,11 @@ public static class BenchRunner
         return (processPath, [entryAssembly!]);
     }
 
-    private static Dictionary<string, double>? RunChild(string exe, string[] prefix, string kind, string data, HostOptions options, TextWriter output)
+    private static Dictionary<string, double>? RunChild(string exe, string[] prefix, string kind, string data, HostOptions options, TextWriter output, string? folder = null)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in prefix) psi.ArgumentList.Add(a);
-        foreach (var a in new[] { "--bench-child", kind, "--data-dir", Path.Combine(data, kind), "--size", $"{options.width}x{options.height}" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--bench-child", kind, "--data-dir", Path.Combine(data, folder ?? kind), "--size", $"{options.width}x{options.height}" }) psi.ArgumentList.Add(a);
         if (options.mute) psi.ArgumentList.Add("--mute");
         psi.ArgumentList.Add("--bench-t0");
         psi.ArgumentList.Add(Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));

@@ -21,6 +21,15 @@ public sealed class FrameProbe
     /// <summary>Set for a profiling run: every frame's CPU charged to the steps it went to.</summary>
     public PhaseTimer? phases;
 
+    /// <summary>
+    /// Set for steady play: frames run before the first counted one for as long as it says so, each a
+    /// <see cref="WarmUpStep"/> of game time without waiting for the cap, one in <see cref="WarmUpShowEvery"/> presented.
+    /// </summary>
+    public Func<bool>? warmingUp;
+    public int warmUpFrames { get; private set; }
+    public const float WarmUpStep = 1f / 60;
+    public const int WarmUpShowEvery = 30;
+
     public long firstPresentedTimestamp;
     public int cappedRedraws;
     public double cappedCpuMs;
@@ -48,6 +57,15 @@ public sealed class FrameProbe
     private int cpuFrom => Math.Max(uncappedFrames, warmupFrames);
     /// <summary>Frames whose costs are sampled: the uncapped ones after the warm-up, or every capped one after it when nothing runs uncapped.</summary>
     private (int from, int to) measured => uncappedFrames > warmupFrames ? (warmupFrames, uncappedFrames) : (warmupFrames, totalFrames);
+
+    /// <summary>True while the warm-up goes on; once it has said no it is not asked again.</summary>
+    public bool WarmingUp()
+    {
+        if (warmingUp == null) return false;
+        if (!warmingUp()) { warmingUp = null; return false; }
+        warmUpFrames++;
+        return true;
+    }
 
     public void BeginFrame(int frame)
     {
@@ -134,7 +152,7 @@ public sealed class FrameProbe
         return string.Format(CultureInfo.InvariantCulture,
             "BENCH kind={0} start_ms={1:0.###} frame_ms={2:0.####} frame_cpu_ms={12:0.####} host_p50={3:0.####} host_p99={4:0.####} host_max={5:0.####} "
             + "alloc_bytes={6:0.##} alloc_p99={7:0} alloc_max={8:0} cpu_pct={9:0.###} redraws={10} rss_mb={11:0.##} late={13} shaded_views={14:0.###} draws_p50={15} heap_mb={16:0.##} "
-            + "jit_methods={17} jit_ms={18:0.###} jit_frames={19} jit_max_ms={20:0.###}",
+            + "jit_methods={17} jit_ms={18:0.###} jit_frames={19} jit_max_ms={20:0.###} warmup_frames={21}",
             kind, start, Quantile(frames, 0.5), Quantile(host, 0.5), Quantile(host, 0.99), host.DefaultIfEmpty().Max(),
             alloc.DefaultIfEmpty().Average(), Quantile(alloc, 0.99), alloc.DefaultIfEmpty().Max(),
             cappedCpuMs / 10.0 / Math.Max(1e-9, cappedSeconds), cappedRedraws, PeakResidentMegabytes(),
@@ -142,7 +160,7 @@ public sealed class FrameProbe
             _shaded.AsSpan(cpuFrom).ToArray().Sum() / Math.Max(1, cappedFrames - (cpuFrom - uncappedFrames)),
             Quantile(_draws.Skip(warmupFrames).Where(d => d > 0).Select(d => (double)d).ToArray(), 0.5),
             liveHeapMegabytes,
-            Sum(_jitMethods, from, to), Sum(_jitMs, from, to), Count(_jitMethods, from, to), Max(_jitMs, from, to));
+            Sum(_jitMethods, from, to), Sum(_jitMs, from, to), Count(_jitMethods, from, to), Max(_jitMs, from, to), warmUpFrames);
     }
 
     private static long Sum(long[] values, int from, int to)

@@ -42,6 +42,7 @@ public sealed class WindowHost : IDisposable
     private Letterbox _view;
     private Letterbox _presentedView;
     private int _frame;
+    private bool _warmUpHidden;
     private bool _pointerInside;
     private bool _forceRedraw = true;
     private bool _focusKnown;
@@ -197,7 +198,8 @@ public sealed class WindowHost : IDisposable
         while (true)
         {
             if (Raylib.WindowShouldClose() || app.quitRequested) break;
-            _probe?.BeginFrame(_frame);
+            var warming = _probe != null && _probe.WarmingUp();
+            if (!warming) _probe?.BeginFrame(_frame);
             HandleKeys();
             HandleFocus();
             HandleWindowEvents();
@@ -208,11 +210,15 @@ public sealed class WindowHost : IDisposable
 
             _drewThisFrame = false;
             var dt = _pacer.NextDelta();
+            // the bench's warm-up plays whole games in game time, as fast as they go, and shows only some of its frames
+            if (warming) dt = FrameProbe.WarmUpStep;
+            _warmUpHidden = warming && _probe!.warmUpFrames % FrameProbe.WarmUpShowEvery != 0;
             // under a full-screen advertisement the world stands still and the host draws on its own
             if (!GameWorld.Frame(_world, dt)) Draw(_world);
             _probe?.phases?.Enter(HostPhase.After);
             UpdateCursor();
             if (!_drewThisFrame) Raylib.PollInputEvents();
+            if (warming) continue;
             _probe?.EndFrame(_frame);
             _frame++;
             if (_options.frames is int limit && _frame >= limit) break;
@@ -368,6 +374,7 @@ public sealed class WindowHost : IDisposable
         var current = _scene.quads;
         _probe?.phases?.Enter(HostPhase.Quads);
         _scene.Build(world, _view);
+        if (_warmUpHidden) return;
         _probe?.phases?.Enter(HostPhase.Compare);
         var screenshot = ScreenshotDue;
         // a picture re-uploaded under the same texture changes pixels without changing a quad
