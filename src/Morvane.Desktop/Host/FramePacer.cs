@@ -11,6 +11,9 @@ public sealed class FramePacer
     private long _deadline = Stopwatch.GetTimestamp();
     private long _lastTick = Stopwatch.GetTimestamp();
 
+    /// <summary>Counts the next delta and deadline from now.</summary>
+    public void Restart() => _deadline = _lastTick = Stopwatch.GetTimestamp();
+
     /// <summary>Real seconds since the previous call, capped so a stall does not become a leap.</summary>
     public float NextDelta(float cap = 0.1f)
     {

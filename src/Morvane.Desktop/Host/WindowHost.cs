@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Morvane.Engine;
 using Morvane.Utils;
 using Raylib_cs;
@@ -31,7 +32,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>The check reads pixels back, which waits for the frame: the first frames, start-up's, are left alone.</summary>
     private const int KeptBackBufferFromFrame = 10;
     private int _presentedUploads = -1;
-    private readonly FontAtlas? _font;
+    private FontAtlas? _font;
+    private Task<FontAtlas.BakedGlyphs>? _glyphs;
+    private readonly TrueTypeMetrics? _ttf;
+    private readonly bool _builtCollected;
+    private bool _builtFrame;
     private readonly RaylibAudioOutput _audio;
     private readonly SceneQuads _scene;
     private QuadList _presented = new();
@@ -74,7 +79,8 @@ public sealed class WindowHost : IDisposable
         (options.width, options.height) = (window.openingWidth, window.openingHeight);
         var metrics = Task.Run(() => LoadMetrics(session.log));
         var glyphs = Task.Run(() => FontAtlas.Bake(FontPath));
-        var building = Task.Run(() => BuildWorld(session, options, buildScene, metrics.GetAwaiter().GetResult(), clock));
+        var windowOpen = new StrongBox<bool>();
+        var building = Task.Run(() => BuildWorld(session, options, buildScene, metrics.GetAwaiter().GetResult(), clock, windowOpen));
         var icon = Task.Run(() => AppIcon.Paint(WindowIcon.WindowSize));
         // The sound device has nothing to do with the window, and opening it can take a while on a desktop
         // with a sound server, so it opens beside the window too.
@@ -85,6 +91,7 @@ public sealed class WindowHost : IDisposable
         SoftwareGlThreads.Apply(options.width, options.height, glThreads);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.width, options.height, Title);
+        Volatile.Write(ref windowOpen.Value, true);
         foreach (var (level, message) in glThreads.entries) session.log.Write(level, message);
         if (!Raylib.IsWindowReady())
         {
@@ -95,9 +102,10 @@ public sealed class WindowHost : IDisposable
         }
         try
         {
-            WindowIcon.Apply(icon.GetAwaiter().GetResult());
             window.Apply();
             using var host = new WindowHost(options, session, probe, metrics.GetAwaiter().GetResult(), glyphs, building, audio.GetAwaiter().GetResult(), window);
+            host.PresentBuiltWorld();
+            WindowIcon.Apply(icon.GetAwaiter().GetResult());
             return host.Loop();
         }
         finally
@@ -106,7 +114,7 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private static World BuildWorld(HostSession session, HostOptions options, Action<World, HostOptions> buildScene, IFontMetrics metrics, Stopwatch clock)
+    private static (World world, bool collected) BuildWorld(HostSession session, HostOptions options, Action<World, HostOptions> buildScene, IFontMetrics metrics, Stopwatch clock, StrongBox<bool> windowOpen)
     {
         session.Announce();
         var size = Letterbox.Fit(options.width, options.height);
@@ -116,13 +124,18 @@ public sealed class WindowHost : IDisposable
         // What the build leaves behind (parsed settings and texts, painting buffers) is garbage now,
         // and the collector sized its young generation by the processor's cache. Collecting here,
         // before the first frame compiles its shaders, gives the pages back at the process's peak
-        // instead of keeping them resident all session; it costs a few milliseconds on this thread.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // instead of keeping them resident all session; it costs a few milliseconds. While the window is
+        // still opening they are free; once it is open the first frame would wait for them, so the
+        // host collects after presenting it instead.
+        var collected = !Volatile.Read(ref windowOpen.Value);
+        if (collected) CollectBuildGarbage();
         session.log.Write(LogLevel.Info, $"scene built at {clock.Elapsed.TotalMilliseconds:0} ms");
-        return world;
+        return (world, collected);
     }
 
-    private WindowHost(HostOptions options, HostSession session, FrameProbe? probe, IFontMetrics metrics, Task<FontAtlas.BakedGlyphs> glyphs, Task<World> building, RaylibAudioOutput audio, RememberedWindow window)
+    private static void CollectBuildGarbage() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
+    private WindowHost(HostOptions options, HostSession session, FrameProbe? probe, IFontMetrics metrics, Task<FontAtlas.BakedGlyphs> glyphs, Task<(World world, bool collected)> building, RaylibAudioOutput audio, RememberedWindow window)
     {
         _options = options;
         _window = window;
@@ -137,20 +150,60 @@ public sealed class WindowHost : IDisposable
         _white = Rlgl.GetTextureIdDefault();
         _keptBackBuffer = new KeptBackBuffer(KeptBackBuffer.Renderer());
         log.Write(LogLevel.Info, "window and audio ready");
-        if (metrics is TrueTypeMetrics ttf)
-        {
-            try { _font = new FontAtlas(glyphs.GetAwaiter().GetResult(), ttf); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Write(LogLevel.Error, $"{e.Message}; texts are not drawn"); }
-        }
+        _ttf = metrics as TrueTypeMetrics;
+        _glyphs = glyphs;
+        _scene = new SceneQuads(_textures, null, _white) { particles = new ParticleDrawer(_textures, _white) };
+        // While the world is still being built this thread would only wait: the glyphs go up and the
+        // shaders compile meanwhile. With the world ready, they wait until the first frame is shown.
+        if (!building.IsCompleted) UploadGlyphs();
         if (!building.IsCompleted) WarmShaders();
-        _world = building.GetAwaiter().GetResult();
+        (_world, _builtCollected) = building.GetAwaiter().GetResult();
         _world.MakeCurrent();
         _world.services.audio = _audio;
         _world.services.screenSize = ViewSize;
         _world.draw = Draw;
         _world.phaseListener = probe?.phases;
         _events = _world.FindObjectOfType<EventSystem>(includeInactive: true);
-        _scene = new SceneQuads(_textures, _font, _white) { particles = new ParticleDrawer(_textures, _white) };
+    }
+
+    /// <summary>Uploads the baked glyphs the first time it is called; true when it uploaded them now.</summary>
+    private bool UploadGlyphs()
+    {
+        if (_glyphs == null) return false;
+        var baked = _glyphs;
+        _glyphs = null;
+        if (_ttf == null) return false;
+        try { _font = new FontAtlas(baked.GetAwaiter().GetResult(), _ttf); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _session.log.Write(LogLevel.Error, $"{e.Message}; texts are not drawn");
+            return false;
+        }
+        _scene.font = _font;
+        return true;
+    }
+
+    /// <summary>
+    /// Shows the world as it was built, before its first tick, when that is the backdrop alone: all the
+    /// first frame draws then, since every screen fades in from the frame after. The work that frame
+    /// waited for and does not need (the screens' Start, the collection after the build, the glyphs)
+    /// follows it, and the first tick finds the same quads and presents nothing new. Anything more is
+    /// left to the tick: a game named on the command line shows its board before Start fills it in.
+    /// </summary>
+    private void PresentBuiltWorld()
+    {
+        _world.RunLayout();
+        _scene.Build(_world, _view);
+        if (_scene.quads.count == 1 && !_scene.missedText)
+        {
+            _builtFrame = true;
+            Draw(_world);
+            _builtFrame = false;
+        }
+        if (!_builtCollected) CollectBuildGarbage();
+        UploadGlyphs();
+        // the first tick's delta counts from here, as it counted from the host's start before
+        _pacer.Restart();
     }
 
     /// <summary>
@@ -376,7 +429,8 @@ public sealed class WindowHost : IDisposable
         _scene.Build(world, _view);
         if (_warmUpHidden) return;
         _probe?.phases?.Enter(HostPhase.Compare);
-        var screenshot = ScreenshotDue;
+        if (_scene.missedText && UploadGlyphs()) _scene.Build(world, _view);
+        var screenshot = ScreenshotDue && !_builtFrame;
         // a picture re-uploaded under the same texture changes pixels without changing a quad
         var whole = _forceRedraw || !SameView(_view, _presentedView) || _textures.uploads != _presentedUploads;
         var area = default(ClipRect);

@@ -19,26 +19,44 @@ internal static unsafe class CoverageTexture
     private static readonly nint TexParameteri = Resolve("glTexParameteri");
     private static readonly nint GetTexParameteriv = Resolve("glGetTexParameteriv");
 
-    /// <summary>The texture of a gray-and-alpha image, one byte a pixel when the driver allows; the image's pixels may be rewritten.</summary>
-    public static Texture2D Upload(Image grayAlpha)
+    /// <summary>
+    /// Rewrites a gray-and-alpha image as coverage alone, in place. No GL call: the bake thread does it,
+    /// so the window's thread only uploads. Any other format is left as it is.
+    /// </summary>
+    public static void Compact(ref Image image)
     {
-        if (grayAlpha.Format == PixelFormat.UncompressedGrayAlpha && TexParameteri != 0 && GetTexParameteriv != 0)
+        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Data == null) return;
+        var pixels = (byte*)image.Data;
+        var count = image.Width * image.Height;
+        for (var i = 0; i < count; i++) pixels[i] = pixels[2 * i + 1];
+        image.Format = PixelFormat.UncompressedGrayscale;
+    }
+
+    /// <summary>
+    /// The texture of an image <see cref="Compact"/> made coverage alone, one byte a pixel with white read
+    /// back where the driver allows; else its pixels are spread back to gray and alpha, which the buffer
+    /// still has room for, and uploaded as before.
+    /// </summary>
+    public static Texture2D Upload(Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayscale) return Raylib.LoadTextureFromImage(image);
+        var pixels = (byte*)image.Data;
+        if (TexParameteri != 0 && GetTexParameteriv != 0)
         {
-            var pixels = (byte*)grayAlpha.Data;
-            var count = grayAlpha.Width * grayAlpha.Height;
-            for (var i = 0; i < count; i++) pixels[i] = pixels[2 * i + 1];
-            var id = Rlgl.LoadTexture(pixels, grayAlpha.Width, grayAlpha.Height, PixelFormat.UncompressedGrayscale, 1);
+            var id = Rlgl.LoadTexture(pixels, image.Width, image.Height, PixelFormat.UncompressedGrayscale, 1);
             if (id != 0 && WhiteWithCoverage(id))
-                return new Texture2D { Id = id, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+                return new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
             if (id != 0) Rlgl.UnloadTexture(id);
-            // back to gray and alpha, from the end so nothing is overwritten before it is read
-            for (var i = count - 1; i >= 0; i--)
-            {
-                pixels[2 * i + 1] = pixels[i];
-                pixels[2 * i] = 255;
-            }
         }
-        return Raylib.LoadTextureFromImage(grayAlpha);
+        // from the end so nothing is overwritten before it is read
+        var count = image.Width * image.Height;
+        for (var i = count - 1; i >= 0; i--)
+        {
+            pixels[2 * i + 1] = pixels[i];
+            pixels[2 * i] = 255;
+        }
+        image.Format = PixelFormat.UncompressedGrayAlpha;
+        return Raylib.LoadTextureFromImage(image);
     }
 
     private static bool WhiteWithCoverage(uint id)

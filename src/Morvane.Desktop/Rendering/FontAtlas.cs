@@ -76,6 +76,11 @@ public sealed class FontAtlas : IDisposable
         if (glyphs == null) throw new IOException($"raylib could not load the font {path}");
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BakeSize, GlyphPadding, 0);
+        // The packer rounds the picture up to a power of two and leaves a third of it empty below the
+        // last row of glyphs; those rows are not uploaded, and the picture is made coverage alone
+        // here rather than on the window's thread, which waits for the upload.
+        atlas.Height = UsedHeight(new ReadOnlySpan<Rectangle>(recs, codepoints.Length), atlas.Height);
+        CoverageTexture.Compact(ref atlas);
         // Each glyph's own picture is only there for drawing text into images, which the game never does.
         for (var i = 0; i < codepoints.Length; i++)
         {
@@ -83,6 +88,17 @@ public sealed class FontAtlas : IDisposable
             glyphs[i].Image = default;
         }
         return new BakedGlyphs(path, new Font { BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs }, atlas);
+    }
+
+    /// <summary>
+    /// Rows down to the last glyph's padding, and one more: a glyph's quad reaches the edge of its padding,
+    /// and bilinear sampling there reads the row below it, which must be the empty row it always was.
+    /// </summary>
+    internal static int UsedHeight(ReadOnlySpan<Rectangle> recs, int height)
+    {
+        var bottom = 0;
+        foreach (var r in recs) bottom = Math.Max(bottom, (int)MathF.Ceiling(r.Y + r.Height));
+        return Math.Min(height, bottom + GlyphPadding + 2);
     }
 
     // raylib's own padding for fonts it loads from a file, which the glyph offsets above assume

@@ -11,7 +11,6 @@ namespace Morvane.Desktop;
 public sealed class SceneQuads
 {
     private readonly TextureCache _textures;
-    private readonly FontAtlas? _font;
     private readonly uint _white;
     private readonly (int start, int length)[] _lines = new (int, int)[128];
     private Affine2D _worldToWindow;
@@ -22,12 +21,18 @@ public sealed class SceneQuads
     internal int frame => _frame;
 
     public QuadList quads { get; set; } = new();
+
+    /// <summary>The glyphs texts are drawn with; the host may hand them over after the first frames, which draw no text.</summary>
+    public FontAtlas? font { get; set; }
+
+    /// <summary>True when the last build left out a visible text because there was no font yet.</summary>
+    public bool missedText { get; private set; }
     public ParticleDrawer? particles;
 
     public SceneQuads(TextureCache textures, FontAtlas? font, uint whiteTexture)
     {
         _textures = textures;
-        _font = font;
+        this.font = font;
         _white = whiteTexture;
     }
 
@@ -35,6 +40,7 @@ public sealed class SceneQuads
     public void Build(World world, Letterbox view)
     {
         quads.Clear();
+        missedText = false;
         _frame++;
         var cam = world.camera;
         var ppu = view.height / (2f * cam.orthographicSize);
@@ -225,9 +231,10 @@ public sealed class SceneQuads
 
     private void DrawText(Text text, float alpha)
     {
-        var font = _font;
+        var font = this.font;
         var s = text.textSpan;
-        if (font == null || s.Length == 0 || text.color.a * alpha <= 0) return;
+        if (s.Length == 0 || text.color.a * alpha <= 0) return;
+        if (font == null) { missedText = true; return; }
         var metrics = font.metrics;
         var rt = text.rectTransform;
         var m = _worldToWindow * rt.LocalToWorld;

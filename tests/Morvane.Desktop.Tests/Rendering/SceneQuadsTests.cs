@@ -194,6 +194,30 @@ public class SceneQuadsTests
         Assert.Equal([255, 255, 50, 255], scene.quads.items.ToArray().Select(q => (int)Red(q)));
     }
 
+    // the host hands the glyphs over after the first frames; a frame that would show a text without them must say so
+    [Theory]
+    [InlineData("Play", 1f, 1f, true)]
+    [InlineData("", 1f, 1f, false)]
+    [InlineData("Play", 0f, 1f, false)]
+    [InlineData("Play", 1f, 0f, false)]
+    public void A_visible_text_left_out_for_want_of_the_font_is_reported(string content, float textAlpha, float groupAlpha, bool missed)
+    {
+        using var world = new World();
+        var root = Canvas.CreateRoot().transform;
+        var go = new GameObject("label", typeof(RectTransform));
+        go.transform.SetParent(root, false);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(200, 50);
+        var text = go.AddComponent<Text>();
+        text.text = content;
+        text.color = new Color(1, 1, 1, textAlpha);
+        go.AddComponent<CanvasGroup>().alpha = groupAlpha;
+
+        var scene = Build(world, Letterbox.Fit(540, 960));
+
+        Assert.Equal(missed, scene.missedText);
+        Assert.Empty(scene.quads.items.ToArray());
+    }
+
     [Fact]
     public void A_steady_frame_allocates_nothing()
     {
