@@ -1,5 +1,3 @@
-using System.Text;
-using System.Xml;
 using Morvane.Engine;
 
 namespace Morvane.Localization;
@@ -11,15 +9,6 @@ namespace Morvane.Localization;
 /// </summary>
 public static class LocalizedTextFile
 {
-    // A text file is data: no DTD, so it can neither pull in outside files nor expand entities without end.
-    private static readonly XmlReaderSettings ReaderSettings = new()
-    {
-        DtdProcessing = DtdProcessing.Prohibit,
-        XmlResolver = null,
-        IgnoreComments = true,
-        IgnoreProcessingInstructions = true,
-    };
-
     /// <summary>The tag-to-text table of <paramref name="xml"/>, or null with a log line naming <paramref name="source"/> and the fault.</summary>
     public static Dictionary<string, string>? Read(string xml, string source)
     {
@@ -34,7 +23,7 @@ public static class LocalizedTextFile
         fault = "";
         try
         {
-            var strings = ReadStrings(xml);
+            var strings = TextFileScanner.ReadStrings(xml);
             var table = new Dictionary<string, string>(strings.Count, StringComparer.Ordinal);
             foreach (var (name, text, line) in strings)
             {
@@ -51,39 +40,10 @@ public static class LocalizedTextFile
             }
             return table;
         }
-        catch (XmlException e)
+        catch (TextFileScanner.Fault e)
         {
-            fault = $"is not well-formed XML (line {e.LineNumber}): {e.Message}";
+            fault = $"is not well-formed XML (line {e.line}): {e.Message}";
             return null;
         }
-    }
-
-    /// <summary>Reads the whole document before anything is used, so a fault at its end still counts.</summary>
-    private static List<(string? name, string text, int line)> ReadStrings(string xml)
-    {
-        var strings = new List<(string?, string, int)>(160);
-        var value = new StringBuilder(128);
-        using var reader = XmlReader.Create(new StringReader(xml), ReaderSettings);
-        var lines = (IXmlLineInfo)reader;
-        while (reader.Read())
-        {
-            if (reader.NodeType != XmlNodeType.Element || reader.Depth != 1 || reader.LocalName != "string") continue;
-            var line = lines.LineNumber;
-            var name = reader.GetAttribute("name");
-            strings.Add((name, TextValue(reader, value), line));
-        }
-        return strings;
-    }
-
-    /// <summary>The element's whole text value, nested elements' text included, entities decoded.</summary>
-    private static string TextValue(XmlReader reader, StringBuilder value)
-    {
-        if (reader.IsEmptyElement) return "";
-        value.Clear();
-        var depth = reader.Depth;
-        while (reader.Read() && !(reader.NodeType == XmlNodeType.EndElement && reader.Depth == depth))
-            if (reader.NodeType is XmlNodeType.Text or XmlNodeType.CDATA or XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace)
-                value.Append(reader.Value);
-        return value.ToString();
     }
 }
