@@ -41,6 +41,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneQuads _scene;
     private QuadList _presented = new();
     private readonly Quad[] _bars = new Quad[8];
+    private readonly ClipRect[] _bands = new ClipRect[4];
     private readonly World _world;
     private readonly uint _white;
 
@@ -504,11 +505,81 @@ public sealed class WindowHost : IDisposable
             ColorClear.Clear(new Raylib_cs.Color((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)255));
             items = items[1..];
         }
-        QuadSubmitter.Submit(items);
-        _probe?.Shaded(_frame, RetainedFrame.CoveredViews(items, area ?? new ClipRect(_view.x, _view.y, _view.x + _view.width, _view.y + _view.height), _view));
+        var outer = area ?? new ClipRect(_view.x, _view.y, _view.x + _view.width, _view.y + _view.height);
+        var spared = SubmitAroundCover(items, outer);
+        _probe?.Shaded(_frame, RetainedFrame.CoveredViews(items, outer, _view) - spared / Math.Max(1.0, (double)_view.width * _view.height));
         // the batch goes to the driver from here on
         if (lastPass) _probe?.BeforePresent(_frame);
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Quads smaller than this are never looked at as covers.</summary>
+    private const float MinCoverPixels = 16_384;
+
+    /// <summary>Pixels of a quad under the cover below which cutting it into bands costs more draws than it spares.</summary>
+    private const float MinSparedPixels = 8_192;
+
+    /// <summary>
+    /// Submits the quads, drawing the big ones that lie under the frame's biggest opaque quad in bands
+    /// around it (<see cref="OpaqueCover"/>). Returns the pixels left unshaded.
+    /// </summary>
+    private float SubmitAroundCover(ReadOnlySpan<Quad> items, in ClipRect outer)
+    {
+        var at = FindCover(items, outer, out var cover);
+        if (at < 0)
+        {
+            QuadSubmitter.Submit(items);
+            return 0;
+        }
+        var spared = 0f;
+        var start = 0;
+        for (var i = 0; i < at; i++)
+        {
+            var bounds = OpaqueCover.BoundsOf(items[i]).Intersect(outer);
+            var under = OpaqueCover.Overlap(bounds, cover);
+            if (under < MinSparedPixels) continue;
+            if (i > start) QuadSubmitter.Submit(items[start..i]);
+            start = i + 1;
+            var bands = OpaqueCover.Bands(bounds, cover, outer, _bands);
+            for (var b = 0; b < bands; b++)
+            {
+                Scissor(_bands[b]);
+                QuadSubmitter.Submit(items.Slice(i, 1));
+            }
+            Scissor(outer);
+            spared += under;
+        }
+        QuadSubmitter.Submit(items[start..]);
+        return spared;
+    }
+
+    private static void Scissor(in ClipRect r) => Raylib.BeginScissorMode((int)r.xMin, (int)r.yMin, (int)(r.xMax - r.xMin), (int)(r.yMax - r.yMin));
+
+    /// <summary>The index of the quad whose sure-opaque pixels inside <paramref name="outer"/> are the most, or -1.</summary>
+    private int FindCover(ReadOnlySpan<Quad> items, in ClipRect outer, out ClipRect cover)
+    {
+        cover = default;
+        var best = -1;
+        var bestPixels = MinCoverPixels;
+        // the first quad has nothing under it but the clear
+        for (var i = 1; i < items.Length; i++)
+        {
+            ref readonly var q = ref items[i];
+            if (q.color >> 24 != 255 || (q.x3 - q.x0) * (q.y1 - q.y0) < MinCoverPixels) continue;
+            var plain = q.texture == _white;
+            OpaqueCover.TexelRect texels = default;
+            int width = 0, height = 0;
+            if (!plain && !_textures.TryOpaque(q.texture, out texels, out width, out height)) continue;
+            if (!OpaqueCover.WindowCover(q, plain, texels, width, height, out var c)) continue;
+            c = c.Intersect(outer);
+            if (c.isEmpty) continue;
+            var pixels = (c.xMax - c.xMin) * (c.yMax - c.yMin);
+            if (pixels <= bestPixels) continue;
+            best = i;
+            bestPixels = pixels;
+            cover = c;
+        }
+        return best;
     }
 
     /// <summary>The window around the view shows the view's backdrop running on, not black; a few quads, no blur.</summary>

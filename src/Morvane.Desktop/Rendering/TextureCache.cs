@@ -29,6 +29,7 @@ public sealed class TextureCache : IDisposable
 
     private readonly IGpu _gpu;
     private readonly List<Entry> _entries = new();
+    private readonly Dictionary<uint, (OpaqueCover.TexelRect rect, int width, int height)> _opaque = new();
 
     public TextureCache() : this(new RaylibGpu()) { }
 
@@ -46,6 +47,7 @@ public sealed class TextureCache : IDisposable
             if (e.version != texture.version)
             {
                 _gpu.Update(e.gpu, texture);
+                NoteOpaque(e.gpu.Id, texture);
                 e.version = texture.version;
                 uploads++;
             }
@@ -56,9 +58,27 @@ public sealed class TextureCache : IDisposable
         uploads++;
         texture.hostHandle = e;
         _entries.Add(e);
+        NoteOpaque(e.gpu.Id, texture);
         // the GPU has them now; a picture painted in code is painted again if anything reads them
         texture.ReleasePixels();
         return e.gpu.Id;
+    }
+
+    /// <summary>The opaque rectangle of an uploaded picture and the picture's size, or false when it has none.</summary>
+    public bool TryOpaque(uint id, out OpaqueCover.TexelRect rect, out int width, out int height)
+    {
+        var found = _opaque.TryGetValue(id, out var o);
+        (rect, width, height) = o;
+        return found;
+    }
+
+    // read while the pixels are still here: a picture painted in code lets them go after its first upload
+    private void NoteOpaque(uint id, EngineTexture texture)
+    {
+        var rect = texture.width < OpaqueCover.MinPictureSide || texture.height < OpaqueCover.MinPictureSide
+            ? default : OpaqueCover.Find(texture.pixels, texture.width, texture.height);
+        if (rect.isEmpty) _opaque.Remove(id);
+        else _opaque[id] = (rect, texture.width, texture.height);
     }
 
     // uploads are rare (a new picture), so a look over every entry then costs nothing a frame
@@ -68,6 +88,7 @@ public sealed class TextureCache : IDisposable
         {
             if (_entries[i].owner.TryGetTarget(out _)) continue;
             _gpu.Unload(_entries[i].gpu);
+            _opaque.Remove(_entries[i].gpu.Id);
             _entries.RemoveAt(i);
         }
     }
@@ -76,6 +97,7 @@ public sealed class TextureCache : IDisposable
     {
         foreach (var e in _entries) _gpu.Unload(e.gpu);
         _entries.Clear();
+        _opaque.Clear();
     }
 
     private sealed class RaylibGpu : IGpu
