@@ -135,7 +135,8 @@ public sealed class GameObject
     }
 
     internal int IndexOfComponent(Component c) => components.IndexOf(c);
-    internal Component ComponentAt(int index) => components[index];
+    /// <summary>The object's components in the order they were added, its transform first: a walk without a list.</summary>
+    public Component ComponentAt(int index) => components[index];
     public int componentCount => components.Count;
 
     public T? GetComponent<T>() where T : class

@@ -193,8 +193,8 @@ public class Block : Behaviour
 
     public void PlaceBomb(int remainCounter)
     {
-        var template = GamePlay.Instance.bombTemplate!;
-        var copy = Instantiate(template, blockImage!.transform, false);
+        var board = GamePlay.Instance;
+        var copy = board.keptBombs.Take(board.bombTemplate!, blockImage!.transform);
         SetHitArea(false);
         copy.transform.localScale = Vector3.zero;
         copy.transform.localPosition = Vector3.zero;
@@ -229,10 +229,12 @@ public class Block : Behaviour
         StopTweens(gameObject);
         StopTweens(image.gameObject);
         var node = image.transform;
+        var kept = GamePlay.Instance.keptBombs;
         for (var i = node.childCount - 1; i >= 0; i--)
         {
-            // Removed at the end of the frame; hidden now so no bomb of the old game shows in the new one.
             var child = node.GetChild(i).gameObject;
+            if (kept.Keep(child)) continue;
+            // Removed at the end of the frame; hidden now so no bomb of the old game shows in the new one.
             child.SetActive(false);
             Destroy(child);
         }

@@ -26,6 +26,10 @@ public class GamePlay : BoardLines<GamePlay>
 
     public GameObject? bombTemplate;
 
+    private KeptBombs? _keptBombs;
+    /// <summary>Bombs of the last game on this board, for the next game's bombs.</summary>
+    public KeptBombs keptBombs => _keptBombs ??= new KeptBombs(transform);
+
     /// <summary>
     /// A dropped piece has left the tray. Raised by the game once it has applied the move; the supply
     /// deals, the bombs count down and the saved game is written, in the order they subscribed.

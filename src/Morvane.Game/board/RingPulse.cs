@@ -14,6 +14,13 @@ public class RingPulse : Behaviour
 
     protected override void Awake() => _image = GetComponent<Image>();
 
+    /// <summary>Starts the pulse where <paramref name="other"/>'s stands, as a copy of it would.</summary>
+    public void LookAs(RingPulse other)
+    {
+        period = other.period;
+        _phase = other._phase;
+    }
+
     protected override void Update()
     {
         _phase = (_phase + Time.deltaTime / period) % 1f;
