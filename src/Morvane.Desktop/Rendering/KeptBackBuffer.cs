@@ -17,12 +17,57 @@ public sealed class KeptBackBuffer
     /// <summary>Frames to try before giving up: a frame of one colour proves nothing.</summary>
     public const int MaxTries = 8;
 
+    /// <summary>The most bytes a band of rows read back takes: small enough to stay off the large-object heap.</summary>
+    public const int BandBytes = 64 * 1024;
+
     private readonly bool _candidate;
-    private byte[] _before = [];
-    private byte[] _after = [];
+    // The frame is compared by fingerprint, read back a band of rows at a time: two whole copies of a
+    // 540x960 frame were 4 MB on the large-object heap, which stayed committed all session after the check.
+    private byte[] _band = [];
+    private Fingerprint _before;
     private int _tries;
     private bool _sampled;
     private int _width, _height;
+
+    /// <summary>A frame's pixels summed up: a 64-bit hash, and whether they are not all one colour.</summary>
+    public struct Fingerprint
+    {
+        private const ulong Prime = 0x9E3779B97F4A7C15;
+        private ulong _hash;
+        private uint _first;
+        private bool _any;
+        public bool varied { get; private set; }
+        public readonly ulong hash => Mix(_hash);
+
+        public static Fingerprint Of(ReadOnlySpan<byte> pixels)
+        {
+            var f = new Fingerprint();
+            f.Add(pixels);
+            return f;
+        }
+
+        /// <summary>More pixels, in order; any whole number of 4-byte pixels.</summary>
+        public void Add(ReadOnlySpan<byte> pixels)
+        {
+            var words = MemoryMarshal.Cast<byte, uint>(pixels[..(pixels.Length & ~3)]);
+            if (words.IsEmpty) return;
+            if (!_any) { _first = words[0]; _any = true; }
+            var h = _hash;
+            foreach (var w in words)
+            {
+                if (!varied && w != _first) varied = true;
+                h = (System.Numerics.BitOperations.RotateLeft(h, 23) ^ w) * Prime;
+            }
+            _hash = h;
+        }
+
+        private static ulong Mix(ulong h)
+        {
+            h ^= h >> 33; h *= 0xFF51AFD7ED558CCD;
+            h ^= h >> 33; h *= 0xC4CEB9FE1A85EC53;
+            return h ^ (h >> 33);
+        }
+    }
 
     /// <summary>The back buffer was seen to survive a swap: repaint small changes into the window itself.</summary>
     public bool confirmed { get; private set; }
@@ -49,9 +94,10 @@ public sealed class KeptBackBuffer
         _sampled = false;
         if (!pending || renderWidth <= 0 || renderHeight <= 0) return;
         (_width, _height) = (renderWidth, renderHeight);
-        if (_before.Length != renderWidth * renderHeight * 4) { _before = new byte[renderWidth * renderHeight * 4]; _after = new byte[_before.Length]; }
+        var rows = Math.Max(1, BandBytes / (renderWidth * 4));
+        if (_band.Length != rows * renderWidth * 4) _band = new byte[rows * renderWidth * 4];
         Raylib_cs.Rlgl.DrawRenderBatchActive();
-        Read(_before);
+        _before = Read();
         _sampled = true;
     }
 
@@ -61,10 +107,9 @@ public sealed class KeptBackBuffer
         if (!_sampled) return;
         _sampled = false;
         _tries++;
-        Read(_after);
-        var kept = Judge(_before, _after);
+        var kept = Judge(_before, Read());
         if (kept == null) return;
-        _before = _after = [];
+        _band = [];
         if (kept.Value)
         {
             confirmed = true;
@@ -79,22 +124,22 @@ public sealed class KeptBackBuffer
 
     /// <summary>True when the pixels came through the swap unchanged, false when they did not, null when they are all one colour and prove nothing.</summary>
     public static bool? Judge(ReadOnlySpan<byte> before, ReadOnlySpan<byte> after)
-    {
-        if (before.Length < 8 || !Varied(before)) return null;
-        return before.SequenceEqual(after);
-    }
+        => before.Length < 8 ? null : Judge(Fingerprint.Of(before), Fingerprint.Of(after));
 
-    private static bool Varied(ReadOnlySpan<byte> pixels)
-    {
-        var first = MemoryMarshal.Read<uint>(pixels);
-        for (var i = 4; i + 4 <= pixels.Length; i += 4)
-            if (MemoryMarshal.Read<uint>(pixels[i..]) != first) return true;
-        return false;
-    }
+    public static bool? Judge(Fingerprint before, Fingerprint after) => !before.varied ? null : before.hash == after.hash;
 
-    private unsafe void Read(byte[] into)
+    private unsafe Fingerprint Read()
     {
-        fixed (byte* p = into) glReadPixels(0, 0, _width, _height, GlRgba, GlUnsignedByte, p);
+        var print = new Fingerprint();
+        var rows = _band.Length / (_width * 4);
+        fixed (byte* p = _band)
+            for (var y = 0; y < _height; y += rows)
+            {
+                var n = Math.Min(rows, _height - y);
+                glReadPixels(0, y, _width, n, GlRgba, GlUnsignedByte, p);
+                print.Add(_band.AsSpan(0, n * _width * 4));
+            }
+        return print;
     }
 
     private const int GlRenderer = 0x1F01;

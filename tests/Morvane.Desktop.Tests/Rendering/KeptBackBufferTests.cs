@@ -33,4 +33,22 @@ public class KeptBackBufferTests
     [MemberData(nameof(Swaps))]
     public void Only_varied_pixels_read_back_unchanged_prove_the_buffer_is_kept(byte[] before, byte[] after, bool? kept)
         => Assert.Equal(kept, KeptBackBuffer.Judge(before, after));
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(12)]
+    [InlineData(4000)]
+    public void A_frame_read_in_bands_sums_up_as_it_does_whole_and_a_changed_pixel_shows(int bandBytes)
+    {
+        var frame = new byte[4 * 1000];
+        new Random(3).NextBytes(frame);
+        var banded = new KeptBackBuffer.Fingerprint();
+        for (var at = 0; at < frame.Length; at += bandBytes) banded.Add(frame.AsSpan(at, Math.Min(bandBytes, frame.Length - at)));
+        Assert.Equal(KeptBackBuffer.Fingerprint.Of(frame).hash, banded.hash);
+
+        var changed = (byte[])frame.Clone();
+        changed[2001] ^= 1;
+        Assert.Equal(false, KeptBackBuffer.Judge(frame, changed));
+        Assert.Equal(true, KeptBackBuffer.Judge(frame, (byte[])frame.Clone()));
+    }
 }
