@@ -48,13 +48,37 @@ public static class RecordWarmUp
             Converters = { new SkipName<GameObject>(), new SkipName<Sprite>() },
             TypeInfoResolver = RecordTypes.Default,
         };
+        var save = Task.Run(WriteSavedGame);
         var reads = new Task<bool>[Records.Length];
         for (var i = 0; i < Records.Length; i++)
         {
             var (type, name) = Records[i];
             reads[i] = Task.Run(() => Read(options, type, name, assetsDirectory));
         }
-        return (await Task.WhenAll(reads)).Count(read => read);
+        var read = (await Task.WhenAll(reads)).Count(read => read);
+        await save;
+        return read;
+    }
+
+    /// <summary>
+    /// The first saved game of a run set up the JSON writer, its encoder and the number formatting, a
+    /// millisecond and more inside a play frame; one written here, into nothing, leaves that done.
+    /// </summary>
+    private static void WriteSavedGame()
+    {
+        // the calls a save makes, in its order: rows go in as characters, not strings
+        var w = ProgressDataJson.Begin();
+        w.WriteStartArray("gridData");
+        w.WriteStringValue("True-Default,False-Blue".AsSpan());
+        w.WriteEndArray();
+        w.WriteStartArray("currentShapesInfo");
+        ProgressDataJson.WriteShape(w, true, "Dot", 90f);
+        w.WriteEndArray();
+        w.WriteStartArray("allBombInfo");
+        ProgressDataJson.WriteBomb(w, 0, 1, 3);
+        w.WriteEndArray();
+        ProgressDataJson.WriteCounters(w, 1, 2, false, 3, 4, 5, 6);
+        _ = ProgressDataJson.End();
     }
 
     private static bool Read(JsonSerializerOptions options, Type type, string name, string assetsDirectory)
