@@ -47,6 +47,12 @@ public sealed class WindowHost : IDisposable
 
     private Letterbox _view;
     private Letterbox _presentedView;
+    // What the presented quads were built from; at the same figures a new walk would build the same list.
+    private int _presentedScene, _presentedTextures;
+    private float _presentedCameraSize;
+    private EngineVector2 _presentedCameraCenter;
+    private FontAtlas? _presentedFont;
+    private bool _presentedSourceKnown;
     private int _frame;
     private bool _warmUpHidden;
     private bool _pointerInside;
@@ -425,18 +431,26 @@ public sealed class WindowHost : IDisposable
     private void Draw(World world)
     {
         if (Raylib.IsWindowMinimized()) return;
+        var screenshot = ScreenshotDue && !_builtFrame;
+        var asked = screenshot || (_probe != null && _probe.AlwaysRedraw(_frame));
+        if (!asked && SourceUnchanged(world)) return;
+        var scene = world.drawVersion;
+        var textureChanges = Morvane.Engine.Texture2D.changes;
         var current = _scene.quads;
         _probe?.phases?.Enter(HostPhase.Quads);
         _scene.Build(world, _view);
         if (_warmUpHidden) return;
         _probe?.phases?.Enter(HostPhase.Compare);
         if (_scene.missedText && UploadGlyphs()) _scene.Build(world, _view);
-        var screenshot = ScreenshotDue && !_builtFrame;
         // a picture re-uploaded under the same texture changes pixels without changing a quad
         var whole = _forceRedraw || !SameView(_view, _presentedView) || _textures.uploads != _presentedUploads;
         var area = default(ClipRect);
         var differs = whole || RetainedFrame.ChangedArea(current.items, _presented.items, _view, out area);
-        if (!differs && !screenshot && (_probe == null || !_probe.AlwaysRedraw(_frame))) return;
+        if (!differs && !asked)
+        {
+            RememberSource(world, scene, textureChanges);
+            return;
+        }
 
         var items = current.items;
         _probe?.phases?.Enter(HostPhase.Submit);
@@ -478,9 +492,31 @@ public sealed class WindowHost : IDisposable
         _forceRedraw = false;
         _presentedView = _view;
         _presentedUploads = _textures.uploads;
+        RememberSource(world, scene, textureChanges);
         // the list just drawn becomes the reference; the old reference is reused for the next frame
         _scene.quads = _presented;
         _presented = current;
+    }
+
+    /// <summary>
+    /// Nothing the walk reads has moved since the presented frame was built (the scene's draw version
+    /// counts every placement, hierarchy, activity and drawn-property change): its quads would come out
+    /// the same, so a still frame costs no walk and no comparison.
+    /// </summary>
+    private bool SourceUnchanged(World world)
+        => _presentedSourceKnown && !_forceRedraw && !_scene.missedText && _scene.font == _presentedFont
+           && world.drawVersion == _presentedScene && Morvane.Engine.Texture2D.changes == _presentedTextures
+           && world.camera.orthographicSize == _presentedCameraSize && world.camera.center == _presentedCameraCenter
+           && SameView(_view, _presentedView) && _textures.uploads == _presentedUploads;
+
+    private void RememberSource(World world, int scene, int textureChanges)
+    {
+        _presentedScene = scene;
+        _presentedTextures = textureChanges;
+        _presentedCameraSize = world.camera.orthographicSize;
+        _presentedCameraCenter = world.camera.center;
+        _presentedFont = _scene.font;
+        _presentedSourceKnown = true;
     }
 
     // field by field: the struct's inherited Equals boxes both sides, 64 bytes a frame

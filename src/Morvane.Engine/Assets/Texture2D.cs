@@ -9,6 +9,11 @@ public sealed class Texture2D
     private byte[]? _pixels;
     /// <summary>Bumped whenever pixels change, so the host knows to upload again.</summary>
     public int version;
+
+    private static int _changes;
+
+    /// <summary>Changes to any texture's pixels so far: a host that drew at the same count has no stale pixels on screen.</summary>
+    public static int changes => Volatile.Read(ref _changes);
     /// <summary>Host-side handle cache; the engine never reads it.</summary>
     public object? hostHandle;
     /// <summary>
@@ -74,6 +79,7 @@ public sealed class Texture2D
     public void Apply()
     {
         version++;
+        Interlocked.Increment(ref _changes);
         repaint = null;
     }
 

@@ -121,6 +121,7 @@ public abstract class Behaviour : Component
         {
             try { OnDisable(); } catch (Exception e) { Debug.LogException(e, this); }
         }
+        gameObject.world.lookVersion++;
         EnabledStateChanged();
     }
 

@@ -29,6 +29,12 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>Something the renderer draws from has changed: the next frame builds its quads again.</summary>
+    private protected void LookChanged()
+    {
+        if (_gameObject is { } go) go.world.lookVersion++;
+    }
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);

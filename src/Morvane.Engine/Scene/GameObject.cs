@@ -56,6 +56,7 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        world.lookVersion++;
         var parent = transform.parent;
         ActivationChanged(parent == null || parent.gameObject.activeInHierarchyCache);
     }
@@ -120,6 +121,7 @@ public sealed class GameObject
     {
         c.Attach(this);
         components.Add(c);
+        world.lookVersion++;
         if (c is Behaviour b)
         {
             world.Register(b);
@@ -132,6 +134,7 @@ public sealed class GameObject
     {
         c.Attach(this);
         components.Add(c);
+        world.lookVersion++;
     }
 
     internal int IndexOfComponent(Component c) => components.IndexOf(c);

@@ -12,16 +12,23 @@ public sealed class RectTransform : Transform
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100, 100);
 
-    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; MarkDirty(); } }
-    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; MarkDirty(); } }
-    public Vector2 pivot { get => _pivot; set { _pivot = value; MarkDirty(); } }
-    public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; MarkDirty(); } }
-    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; MarkDirty(); } }
+    public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; MarkDirty(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; MarkDirty(); } }
+    public Vector2 pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; MarkDirty(); } }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set { if (_anchoredPosition == value) return; _anchoredPosition = value; MarkDirty(); } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta == value) return; _sizeDelta = value; MarkDirty(); } }
 
     public Vector3 anchoredPosition3D
     {
         get => new(_anchoredPosition.x, _anchoredPosition.y, localPos.z);
-        set { _anchoredPosition = new Vector2(value.x, value.y); localPos.z = value.z; MarkDirty(); }
+        set
+        {
+            var next = new Vector2(value.x, value.y);
+            if (_anchoredPosition == next && localPos.z == value.z) return;
+            _anchoredPosition = next;
+            localPos.z = value.z;
+            MarkDirty();
+        }
     }
 
     private Rect ParentRect => parentOrNull is RectTransform p ? p.rect : default;
@@ -74,7 +81,9 @@ public sealed class RectTransform : Transform
         set
         {
             var a = AnchorReference;
-            _anchoredPosition = new Vector2(value.x - a.x, value.y - a.y);
+            var next = new Vector2(value.x - a.x, value.y - a.y);
+            if (_anchoredPosition == next && localPos.z == value.z) return;
+            _anchoredPosition = next;
             localPos.z = value.z;
             MarkDirty();
         }

@@ -41,13 +41,14 @@ public class Transform : Component
     public virtual Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; MarkDirty(); }
+        // an animation holding a pose writes the same values every frame: that moves nothing
+        set { if (localPos == value) return; localPos = value; MarkDirty(); }
     }
 
     public Vector3 localEulerAngles
     {
         get => new(Mathf.NormalizeAngle(localEuler.x), Mathf.NormalizeAngle(localEuler.y), Mathf.NormalizeAngle(localEuler.z));
-        set { localEuler = value; MarkDirty(); }
+        set { if (localEuler == value) return; localEuler = value; MarkDirty(); }
     }
 
     public Vector3 eulerAngles
@@ -70,7 +71,7 @@ public class Transform : Component
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; MarkDirty(); }
+        set { if (localScl == value) return; localScl = value; MarkDirty(); }
     }
 
     public Vector3 lossyScale

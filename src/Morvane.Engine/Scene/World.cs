@@ -42,6 +42,15 @@ public sealed class World : IDisposable
     internal int hierarchyVersion;
     /// <summary>Bumped whenever a graphic is enabled or disabled, so raycast indexes know to rebuild.</summary>
     internal int graphicsVersion;
+    /// <summary>Bumped by every change to what a drawn component shows (colour, sprite, text, alpha, enabled, activity).</summary>
+    internal int lookVersion;
+
+    /// <summary>
+    /// Moves whenever anything a frame's drawing reads may have changed: placement, hierarchy, activity,
+    /// enabled states and every drawn property. A host that built its quads at the same figure can
+    /// keep them. Each counter only grows, so their sum moves whenever one of them does.
+    /// </summary>
+    public int drawVersion => unchecked(transformVersion + hierarchyVersion + graphicsVersion + lookVersion);
     internal long phaseStamp;
     internal int randomCounter;
     internal readonly Dictionary<Type, Component> singletons = new();
@@ -381,6 +390,7 @@ public sealed class World : IDisposable
         var go = c.gameObject;
         TearDown(c);
         go.components.Remove(c);
+        lookVersion++;
         c.removed = true;
         _removed.Add(c);
     }

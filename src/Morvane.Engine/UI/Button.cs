@@ -32,10 +32,12 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     public bool isHovered { get; private set; }
 
     /// <summary>How far up the button and everything on it are drawn, in its own units.</summary>
-    public float drawLift { get; private set; }
+    public float drawLift { get => _drawLift; private set { if (_drawLift == value) return; _drawLift = value; LookChanged(); } }
 
     /// <summary>What the colour of the button's own graphics is multiplied by when drawn.</summary>
-    public float drawShade { get; private set; } = 1f;
+    public float drawShade { get => _drawShade; private set { if (_drawShade == value) return; _drawShade = value; LookChanged(); } }
+
+    private float _drawLift, _drawShade = 1f;
 
     private EventSystem? _pressedThrough;
 

@@ -4,8 +4,21 @@ namespace Morvane.Engine;
 public sealed class CanvasGroup : Behaviour
 {
     private float _alpha = 1f;
-    public float alpha { get => _alpha; set => _alpha = Mathf.Clamp01(value); }
+    private bool _ignoreParentGroups;
+
+    public float alpha
+    {
+        get => _alpha;
+        set
+        {
+            var next = Mathf.Clamp01(value);
+            if (_alpha == next) return;
+            _alpha = next;
+            LookChanged();
+        }
+    }
+
     public bool interactable = true;
     public bool blocksRaycasts = true;
-    public bool ignoreParentGroups;
+    public bool ignoreParentGroups { get => _ignoreParentGroups; set { if (_ignoreParentGroups == value) return; _ignoreParentGroups = value; LookChanged(); } }
 }

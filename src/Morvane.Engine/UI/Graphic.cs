@@ -3,7 +3,12 @@ namespace Morvane.Engine;
 /// <summary>Something drawn in a rectangle with a colour; a raycast target unless told otherwise.</summary>
 public abstract class Graphic : Behaviour
 {
-    public Color color = Color.white;
+    private Color _color = Color.white;
+    public Color color
+    {
+        get => _color;
+        set { if (_color == value) return; _color = value; LookChanged(); }
+    }
     public bool raycastTarget = true;
 
     public RectTransform rectTransform => (RectTransform)transform;

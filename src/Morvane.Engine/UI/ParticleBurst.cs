@@ -71,9 +71,15 @@ public sealed class ParticleBurst : Behaviour
         var room = _pool.Length - _alive;
         if (count > room) count = room;
         for (var i = 0; i < count; i++) _pool[_alive++] = Spawn(_random);
+        if (count > 0) LookChanged();
     }
 
-    public void Clear() => _alive = 0;
+    public void Clear()
+    {
+        if (_alive == 0) return;
+        _alive = 0;
+        LookChanged();
+    }
 
     private Particle Spawn(Random random)
     {
@@ -114,7 +120,8 @@ public sealed class ParticleBurst : Behaviour
     /// <summary>Ages and moves every particle by dt seconds; the dead leave the pool (order is not kept).</summary>
     public void Step(float dt)
     {
-        if (!(dt > 0f)) return;
+        if (!(dt > 0f) || _alive == 0) return;
+        LookChanged();
         var i = 0;
         while (i < _alive)
         {

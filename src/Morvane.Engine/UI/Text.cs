@@ -32,6 +32,7 @@ public sealed class Text : Graphic, ILayoutSelf
             _text = next;
             _inChars = false;
             _version++;
+            LookChanged();
         }
     }
 
@@ -47,6 +48,7 @@ public sealed class Text : Graphic, ILayoutSelf
         _charCount = value.Length;
         _inChars = true;
         _version++;
+        LookChanged();
     }
 
     /// <summary>Shows a whole number as <c>value.ToString()</c> would, without making the string.</summary>
@@ -57,13 +59,19 @@ public sealed class Text : Graphic, ILayoutSelf
     }
     public int fontSize = 40;
     public FontStyle fontStyle = FontStyle.Normal;
-    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    private TextAnchor _alignment = TextAnchor.MiddleCenter;
+    private float _lineSpacing = 1f;
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
+    private int _bestFitSize = 40;
+
+    public TextAnchor alignment { get => _alignment; set { if (_alignment == value) return; _alignment = value; LookChanged(); } }
     public bool resizeTextForBestFit;
     public int resizeTextMinSize = 10;
     public int resizeTextMaxSize = 60;
-    public float lineSpacing = 1f;
-    public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
-    public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
+    public float lineSpacing { get => _lineSpacing; set { if (_lineSpacing == value) return; _lineSpacing = value; LookChanged(); } }
+    public HorizontalWrapMode horizontalOverflow { get => _horizontalOverflow; set { if (_horizontalOverflow == value) return; _horizontalOverflow = value; LookChanged(); } }
+    public VerticalWrapMode verticalOverflow { get => _verticalOverflow; set { if (_verticalOverflow == value) return; _verticalOverflow = value; LookChanged(); } }
 
     // What the last layout was computed from, so an unchanged text costs nothing per frame.
     private int _fitVersion = -1;
@@ -72,7 +80,8 @@ public sealed class Text : Graphic, ILayoutSelf
     private bool _fitBest;
 
     /// <summary>The size the text is drawn at: the best-fit result, or fontSize.</summary>
-    public int bestFitSize { get; private set; } = 40;
+    /// <remarks>fontSize and the best-fit bounds reach the drawing only through this, which layout sets.</remarks>
+    public int bestFitSize { get => _bestFitSize; private set { if (_bestFitSize == value) return; _bestFitSize = value; LookChanged(); } }
 
     protected override void OnEnable() => gameObject.world.RegisterLayout(this);
     protected override void OnDisable() => gameObject.world.UnregisterLayout(this);
