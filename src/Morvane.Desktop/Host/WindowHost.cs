@@ -528,7 +528,9 @@ public sealed class WindowHost : IDisposable
         Rlgl.DisableBackfaceCulling();
         if (area is { } a)
             Raylib.BeginScissorMode((int)a.xMin, (int)a.yMin, (int)(a.xMax - a.xMin), (int)(a.yMax - a.yMin));
-        ColorClear.Clear(Raylib_cs.Color.Black);
+        // a scissored clear is one more drawn pass over the patch, wasted when the first quad paints all of it at full alpha
+        var clearSpared = area is { } patch && items.Length > 0 && PaintsWhole(items[0], patch);
+        if (!clearSpared) ColorClear.Clear(Raylib_cs.Color.Black);
         if (area == null)
         {
             DrawSideBars(items);
@@ -542,7 +544,7 @@ public sealed class WindowHost : IDisposable
             items = items[1..];
         }
         var outer = area ?? new ClipRect(_view.x, _view.y, _view.x + _view.width, _view.y + _view.height);
-        var spared = SubmitAroundCover(items, outer);
+        var spared = SubmitAroundCover(items, outer) + (clearSpared ? (outer.xMax - outer.xMin) * (outer.yMax - outer.yMin) : 0);
         _probe?.Shaded(_frame, RetainedFrame.CoveredViews(items, outer, _view) - spared / Math.Max(1.0, (double)_view.width * _view.height));
         // the batch goes to the driver from here on
         if (lastPass) _probe?.BeforePresent(_frame);
@@ -601,12 +603,7 @@ public sealed class WindowHost : IDisposable
         for (var i = 1; i < items.Length; i++)
         {
             ref readonly var q = ref items[i];
-            if (q.color >> 24 != 255 || (q.x3 - q.x0) * (q.y1 - q.y0) < MinCoverPixels) continue;
-            var plain = q.texture == _white;
-            OpaqueCover.TexelRect texels = default;
-            int width = 0, height = 0;
-            if (!plain && !_textures.TryOpaque(q.texture, out texels, out width, out height)) continue;
-            if (!OpaqueCover.WindowCover(q, plain, texels, width, height, out var c)) continue;
+            if ((q.x3 - q.x0) * (q.y1 - q.y0) < MinCoverPixels || !SureCover(q, out var c)) continue;
             c = c.Intersect(outer);
             if (c.isEmpty) continue;
             var pixels = (c.xMax - c.xMin) * (c.yMax - c.yMin);
@@ -617,6 +614,23 @@ public sealed class WindowHost : IDisposable
         }
         return best;
     }
+
+    /// <summary>The window pixels a quad is sure to paint at full alpha (<see cref="OpaqueCover.WindowCover"/>), or false.</summary>
+    private bool SureCover(in Quad q, out ClipRect cover)
+    {
+        cover = default;
+        if (q.color >> 24 != 255) return false;
+        var plain = q.texture == _white;
+        OpaqueCover.TexelRect texels = default;
+        int width = 0, height = 0;
+        if (!plain && !_textures.TryOpaque(q.texture, out texels, out width, out height)) return false;
+        return OpaqueCover.WindowCover(q, plain, texels, width, height, out cover);
+    }
+
+    /// <summary>Whether a quad paints every pixel of a patch at full alpha, so that nothing drawn under it there shows.</summary>
+    private bool PaintsWhole(in Quad q, in ClipRect patch)
+        => IsBackdrop(q, _view, _white)
+           || SureCover(q, out var c) && c.xMin <= patch.xMin && c.yMin <= patch.yMin && c.xMax >= patch.xMax && c.yMax >= patch.yMax;
 
     /// <summary>The window around the view shows the view's backdrop running on, not black; a few quads, no blur.</summary>
     private void DrawSideBars(ReadOnlySpan<Quad> items)
