@@ -18,10 +18,15 @@ internal static class Cloner
 
     private static readonly ConcurrentDictionary<Type, CloneField[]> FieldCache = new();
 
+    private const int MaxSpareMap = 1024;
+    [ThreadStatic] private static Dictionary<object, object>? _spareMap;
+
     public static GameObject Clone(GameObject template, Transform? parent, bool worldPositionStays)
     {
         var world = template.world;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // A board of cells is 144 copies in a row: each takes the last one's emptied map instead of growing its own.
+        var map = _spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        _spareMap = null;
         var copy = CopyTree(template, world, map);
 
         foreach (var pair in map)
@@ -31,6 +36,12 @@ internal static class Cloner
         object? RemapOne(object? o) => o != null && map.TryGetValue(o, out var m) ? m : o;
         foreach (var pair in map)
             if (pair.Value is Component c && c is not Transform) c.OnCloned(RemapOne);
+        // Given back before the copy wakes, so a copy made in its Awake finds it; a template of thousands keeps none.
+        if (map.Count <= MaxSpareMap)
+        {
+            map.Clear();
+            _spareMap = map;
+        }
 
         copy.name = template.name + "(Clone)";
         var placement = template.transform.LocalToWorld;

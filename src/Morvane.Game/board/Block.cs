@@ -229,11 +229,10 @@ public class Block : Behaviour
         StopTweens(gameObject);
         StopTweens(image.gameObject);
         var node = image.transform;
-        var kept = GamePlay.Instance.keptBombs;
         for (var i = node.childCount - 1; i >= 0; i--)
         {
             var child = node.GetChild(i).gameObject;
-            if (kept.Keep(child)) continue;
+            if (GamePlay.Instance.keptBombs.Keep(child)) continue;
             // Removed at the end of the frame; hidden now so no bomb of the old game shows in the new one.
             child.SetActive(false);
             Destroy(child);

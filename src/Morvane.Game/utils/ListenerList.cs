@@ -12,10 +12,20 @@ namespace Morvane.Utils;
 public sealed class ListenerList<T> where T : Delegate
 {
     private T?[] _items = new T?[16];
+    // Each handler's place record beside it, so squeezing the list moves places without looking them up.
+    private Place?[] _placeOf = new Place?[16];
     private int _count;
     private int _left;
-    // Where each handler last joined and how many times it is in the list.
-    private readonly Dictionary<T, (int last, int copies)> _places = new();
+    private readonly Dictionary<T, Place> _places = new();
+    private readonly Stack<Place> _spare = new();
+    private const int MaxSpare = 256;
+
+    /// <summary>Where a handler last joined and how many times it is in the list.</summary>
+    private sealed class Place
+    {
+        public int last;
+        public int copies;
+    }
 
     public int Count => _count - _left;
 
@@ -23,8 +33,11 @@ public sealed class ListenerList<T> where T : Delegate
     {
         if (handler is null) return;
         if (_count == _items.Length) Grow();
+        if (!_places.TryGetValue(handler, out var place)) _places.Add(handler, place = _spare.Count > 0 ? _spare.Pop() : new Place());
+        place.last = _count;
+        place.copies++;
         _items[_count] = handler;
-        _places[handler] = _places.TryGetValue(handler, out var place) ? (_count, place.copies + 1) : (_count, 1);
+        _placeOf[_count] = place;
         _count++;
     }
 
@@ -32,15 +45,22 @@ public sealed class ListenerList<T> where T : Delegate
     {
         if (handler is null || !_places.TryGetValue(handler, out var place)) return;
         _items[place.last] = null;
+        _placeOf[place.last] = null;
         _left++;
-        if (place.copies == 1) _places.Remove(handler);
-        else _places[handler] = (EarlierPlace(handler, place.last), place.copies - 1);
+        if (--place.copies == 0)
+        {
+            _places.Remove(handler);
+            // Tags leave and join again with every restored bomb: their records are used again.
+            if (_spare.Count < MaxSpare) _spare.Push(place);
+        }
+        else place.last = EarlierPlace(handler, place.last);
         if (_left > 32 && _left * 2 > _count) Squeeze();
     }
 
     public void Clear()
     {
         Array.Clear(_items, 0, _count);
+        Array.Clear(_placeOf, 0, _count);
         _count = _left = 0;
         _places.Clear();
     }
@@ -69,6 +89,7 @@ public sealed class ListenerList<T> where T : Delegate
         // Room freed by handlers that left is taken back before the list doubles.
         if (_left * 4 >= _count) { Squeeze(); if (_count < _items.Length) return; }
         Array.Resize(ref _items, _items.Length * 2);
+        Array.Resize(ref _placeOf, _items.Length);
     }
 
     private void Squeeze()
@@ -77,12 +98,14 @@ public sealed class ListenerList<T> where T : Delegate
         for (var i = 0; i < _count; i++)
         {
             if (_items[i] is not { } handler) continue;
+            var place = _placeOf[i]!;
             _items[n] = handler;
-            var place = _places[handler];
-            if (place.last == i) _places[handler] = (n, place.copies);
+            _placeOf[n] = place;
+            if (place.last == i) place.last = n;
             n++;
         }
         Array.Clear(_items, n, _count - n);
+        Array.Clear(_placeOf, n, _count - n);
         _count = n;
         _left = 0;
     }
