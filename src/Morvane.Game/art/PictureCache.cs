@@ -28,8 +28,6 @@ public sealed class PictureCache
     /// </summary>
     public const int Painters = 4;
 
-    private static readonly ParallelOptions PaintingOptions = new() { MaxDegreeOfParallelism = Painters };
-
     /// <summary>
     /// Starts painting, side by side on the thread pool, every picture of the list not yet painted, so
     /// the first screen does not wait for them one after another. Painting is pure pixel work; the
@@ -41,10 +39,19 @@ public sealed class PictureCache
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var recipe in recipes)
             if (!_sprites.ContainsKey(recipe.name) && seen.Add(recipe.name)) missing.Add(recipe);
-        return Task.Run(() =>
+        // a few painters taking the next picture in turn: the framework's parallel loop did the same,
+        // for a fifth of a megabyte of its own code kept resident
+        return Task.Run(async () =>
         {
             var painted = new (PictureRecipe, Sprite?)[missing.Count];
-            Parallel.For(0, missing.Count, PaintingOptions, i => painted[i] = (missing[i], PictureFactory.Create(missing[i])));
+            var next = -1;
+            var painters = new Task[Math.Min(Painters, missing.Count)];
+            for (var p = 0; p < painters.Length; p++)
+                painters[p] = Task.Run(() =>
+                {
+                    for (int i; (i = Interlocked.Increment(ref next)) < missing.Count;) painted[i] = (missing[i], PictureFactory.Create(missing[i]));
+                });
+            await Task.WhenAll(painters);
             return painted;
         });
     }
