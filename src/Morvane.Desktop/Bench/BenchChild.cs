@@ -11,7 +11,9 @@ namespace Morvane.Desktop;
 /// Classic at the cap from a fresh profile, after two seconds for the game to start: a new player's
 /// first game, first-time work included), "play-phases" (the same, with every frame's CPU and bytes charged
 /// to the step they went to: for finding what to make cheaper, not for the budgets), "steady" and
-/// "steady-phases" (the same two in steady play: after the warm-up <see cref="SteadyPlayWarmUp"/> describes).
+/// "steady-phases" (the same two in steady play: after the warm-up <see cref="SteadyPlayWarmUp"/> describes),
+/// "blank-start" and "scene-start" (the first two, stopped after two frames: their start-up alone, for
+/// the many paired runs that tell one change to the start-up from another on a busy machine).
 /// </summary>
 public static class BenchChild
 {
@@ -19,6 +21,11 @@ public static class BenchChild
     {
         var kind = options.benchChild!;
         var probe = new FrameProbe { startTimestamp = options.benchStartTimestamp };
+        if (kind is "blank-start" or "scene-start")
+        {
+            (probe.warmupFrames, probe.uncappedFrames, probe.cappedFrames) = (0, 1, 1);
+            kind = kind[..^"-start".Length];
+        }
         var steady = kind is "steady" or "steady-phases";
         var warmUp = steady ? new SteadyPlayWarmUp() : null;
         if (warmUp != null) probe.warmingUp = warmUp.WarmingUp;

@@ -31,6 +31,11 @@ public sealed class FrameProbe
     public const int WarmUpShowEvery = 30;
 
     public long firstPresentedTimestamp;
+    /// <summary>
+    /// CPU spent up to the first present, by the whole process and by the main thread: on a busy machine the
+    /// wall-clock start-up swings by tens of milliseconds between runs of one build, these far less.
+    /// </summary>
+    public double startCpuMs, startMainCpuMs;
     public int cappedRedraws;
     public double cappedCpuMs;
     public double cappedSeconds;
@@ -111,7 +116,12 @@ public sealed class FrameProbe
 
     public void AfterPresent(int frame)
     {
-        if (firstPresentedTimestamp == 0) firstPresentedTimestamp = Stopwatch.GetTimestamp();
+        if (firstPresentedTimestamp == 0)
+        {
+            firstPresentedTimestamp = Stopwatch.GetTimestamp();
+            startCpuMs = CpuMs(ProcessCpuClock);
+            startMainCpuMs = ThreadCpuMs();
+        }
         if (frame >= cpuFrom) cappedRedraws++;
         phases?.Enter(HostPhase.After);
         _hostStart = ThreadCpuMs();
@@ -152,7 +162,7 @@ public sealed class FrameProbe
         return string.Format(CultureInfo.InvariantCulture,
             "BENCH kind={0} start_ms={1:0.###} frame_ms={2:0.####} frame_cpu_ms={12:0.####} host_p50={3:0.####} host_p99={4:0.####} host_max={5:0.####} "
             + "alloc_bytes={6:0.##} alloc_p99={7:0} alloc_max={8:0} cpu_pct={9:0.###} redraws={10} rss_mb={11:0.##} late={13} shaded_views={14:0.###} draws_p50={15} heap_mb={16:0.##} "
-            + "jit_methods={17} jit_ms={18:0.###} jit_frames={19} jit_max_ms={20:0.###} warmup_frames={21}",
+            + "jit_methods={17} jit_ms={18:0.###} jit_frames={19} jit_max_ms={20:0.###} warmup_frames={21} start_cpu_ms={22:0.#} start_main_cpu_ms={23:0.#}",
             kind, start, Quantile(frames, 0.5), Quantile(host, 0.5), Quantile(host, 0.99), host.DefaultIfEmpty().Max(),
             alloc.DefaultIfEmpty().Average(), Quantile(alloc, 0.99), alloc.DefaultIfEmpty().Max(),
             cappedCpuMs / 10.0 / Math.Max(1e-9, cappedSeconds), cappedRedraws, PeakResidentMegabytes(),
@@ -160,7 +170,7 @@ public sealed class FrameProbe
             _shaded.AsSpan(cpuFrom).ToArray().Sum() / Math.Max(1, cappedFrames - (cpuFrom - uncappedFrames)),
             Quantile(_draws.Skip(warmupFrames).Where(d => d > 0).Select(d => (double)d).ToArray(), 0.5),
             liveHeapMegabytes,
-            Sum(_jitMethods, from, to), Sum(_jitMs, from, to), Count(_jitMethods, from, to), Max(_jitMs, from, to), warmUpFrames);
+            Sum(_jitMethods, from, to), Sum(_jitMs, from, to), Count(_jitMethods, from, to), Max(_jitMs, from, to), warmUpFrames, startCpuMs, startMainCpuMs);
     }
 
     private static long Sum(long[] values, int from, int to)

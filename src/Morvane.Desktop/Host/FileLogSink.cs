@@ -30,7 +30,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly object _gate = new();
     private readonly long _maxFileBytes;
     private long _lastWrite = Environment.TickCount64;
-    private readonly TextWriter _console;
+    // Made on the first line for the console: the console's writer costs milliseconds to make, and a
+    // player's start, whose log is all info lines, need not pay for one before its window opens.
+    private TextWriter? _console;
+    private TextWriter consoleOut => _console ??= Console.Error;
     private readonly DataFiles _files;
     private readonly StringBuilder _waiting = new();
     private int _droppedLines;
@@ -44,7 +47,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public FileLogSink(string? dataDirectory, TextWriter? console = null, DataFiles? files = null, long maxFileBytes = DefaultMaxFileBytes)
     {
         _maxFileBytes = maxFileBytes;
-        _console = console ?? Console.Error;
+        _console = console;
         _files = files ?? new DataFiles();
         if (dataDirectory == null) return;
         filePath = Path.Combine(dataDirectory, "logs", "morvane.log");
@@ -69,7 +72,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 Keep(level, message);
                 if (level != LogLevel.Info || _waiting.Length >= BatchChars || Environment.TickCount64 - _lastWrite >= FlushAfterMilliseconds) WriteWaiting();
             }
-            if (toConsole) _console.WriteLine(Shorten(level, message));
+            if (toConsole) consoleOut.WriteLine(Shorten(level, message));
         }
     }
 
@@ -102,7 +105,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failedWrites++;
-            if (!_failing) _console.WriteLine($"warning: cannot write the log {filePath}: {e.Message}; its lines wait until the disk takes them");
+            if (!_failing) consoleOut.WriteLine($"warning: cannot write the log {filePath}: {e.Message}; its lines wait until the disk takes them");
             _failing = true;
         }
     }
@@ -110,6 +113,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private string GapNote()
         => $"{Stamp()} [Warning] the log could not be written {failedWrites} times"
            + (_droppedLines > 0 ? $"; {_droppedLines} lines were let go" : "") + Environment.NewLine;
+
+    /// <summary>Makes the first time stamp, which reads the time zone and loads the formats: on another core, ahead of the first line.</summary>
+    public static void WarmUpStamps() => _ = Stamp();
 
     private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 

@@ -74,8 +74,14 @@ public sealed class WindowHost : IDisposable
         // The serializer's first reads are mostly loading and compiling code; that happens on other cores
         // now, instead of record after record inside the scene build that the first frame waits for.
         // Even the call is made from a pool thread: the game's assembly initialises itself on first use,
-        // and that loads the serializer too.
-        Task.Run(static () => { _ = Utils.RecordWarmUp.Begin(Path.Combine(AppContext.BaseDirectory, "Assets")); });
+        // and that loads the serializer too. The pool itself is started from a thread of its own, since
+        // starting it costs the first caller milliseconds; so is the first time stamp, which the log's
+        // first line, written by the build, would otherwise pay for.
+        new Thread(static () =>
+        {
+            Task.Run(static () => { _ = Utils.RecordWarmUp.Begin(Path.Combine(AppContext.BaseDirectory, "Assets")); });
+            Task.Run(FileLogSink.WarmUpStamps);
+        }) { IsBackground = true, Name = "start-up" }.Start();
         using var session = new HostSession(options, hasWindow: true, announceLater: true);
         RaylibTraceLog.Install(session.log);
         // The scene is plain data until the first frame draws it, so it is built while the window and
@@ -87,7 +93,7 @@ public sealed class WindowHost : IDisposable
         var metrics = Task.Run(() => LoadMetrics(session.log));
         var glyphs = Task.Run(() => FontAtlas.Bake(FontPath));
         var windowOpen = new StrongBox<bool>();
-        var building = Task.Run(() => BuildWorld(session, options, buildScene, metrics.GetAwaiter().GetResult(), clock, windowOpen));
+        var building = Task.Run(() => BuildWorld(session, options, buildScene, new PendingFontMetrics(metrics), clock, windowOpen));
         var icon = Task.Run(() => AppIcon.Paint(WindowIcon.WindowSize));
         // The sound device has nothing to do with the window, and opening it can take a while on a desktop
         // with a sound server, so it opens beside the window too.
@@ -167,6 +173,7 @@ public sealed class WindowHost : IDisposable
         (_world, _builtCollected) = building.GetAwaiter().GetResult();
         _world.MakeCurrent();
         _world.services.audio = _audio;
+        _world.services.fontMetrics = metrics;
         _world.services.screenSize = ViewSize;
         _world.draw = Draw;
         _world.phaseListener = probe?.phases;
