@@ -232,15 +232,27 @@ public sealed class SceneQuads
     private void DrawText(Text text, float alpha)
     {
         var font = this.font;
-        var s = text.textSpan;
-        if (s.Length == 0 || text.color.a * alpha <= 0) return;
+        if (text.textSpan.Length == 0 || text.color.a * alpha <= 0) return;
         if (font == null) { missedText = true; return; }
-        var metrics = font.metrics;
         var rt = text.rectTransform;
-        var m = _worldToWindow * rt.LocalToWorld;
         var r = rt.rect;
-        float size = text.bestFitSize;
+        if (text.hostLayout is not LaidOutText laid)
+            text.hostLayout = laid = new LaidOutText();
+        if (!laid.Fits(text, font, r)) LayOut(text, font, r, laid);
+        var m = _worldToWindow * rt.LocalToWorld;
         var color = QuadList.Pack(text.color, alpha);
+        var texture = font.textureId;
+        foreach (ref readonly var g in laid.glyphs)
+            quads.AddRect(texture, color, m, g.x0, g.y0, g.x1, g.y1, g.u0, g.v0, g.u1, g.v1);
+    }
+
+    /// <summary>Breaks the text into lines and places each glyph in the text's rectangle, as drawn at its chosen size.</summary>
+    private void LayOut(Text text, FontAtlas font, in Rect r, LaidOutText laid)
+    {
+        laid.Begin(text, font, r);
+        var s = text.textSpan;
+        var metrics = font.metrics;
+        float size = text.bestFitSize;
         var wrap = text.horizontalOverflow == HorizontalWrapMode.Wrap;
         var count = TextLayout.BreakLines(s, metrics, size, r.width, wrap, _lines);
 
@@ -270,7 +282,7 @@ public sealed class SceneQuads
                 {
                     var x0 = pen + g.left * size;
                     var y0 = glyphTop - g.top * size;
-                    quads.AddRect(font.textureId, color, m, x0, y0 - g.height * size, x0 + g.width * size, y0, g.u0, g.v0, g.u1, g.v1);
+                    laid.Add(x0, y0 - g.height * size, x0 + g.width * size, y0, g.u0, g.v0, g.u1, g.v1);
                 }
                 pen += metrics.AdvanceEm(ch) * size;
             }

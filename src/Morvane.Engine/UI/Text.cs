@@ -13,6 +13,18 @@ public sealed class Text : Graphic, ILayoutSelf
     private bool _inChars;
     private int _version;
 
+    /// <summary>Moves with every change of the characters, so what was laid out from them can be kept until then.</summary>
+    internal int version => _version;
+
+    /// <summary>The host's laid-out glyphs of this text; the engine never reads it, and a copy starts without.</summary>
+    internal object? hostLayout;
+
+    internal override void ResetForClone()
+    {
+        base.ResetForClone();
+        hostLayout = null;
+    }
+
     public string text
     {
         get

@@ -260,6 +260,18 @@ public class DestroyAndCloneTests
         using var next = new World();
         Assert.NotSame(first, Manager.Instance);
     }
+
+    [Fact]
+    public void A_copied_text_starts_without_the_glyphs_the_host_laid_out_for_its_template()
+    {
+        using var world = new World();
+        var go = new GameObject("label", typeof(RectTransform));
+        var text = go.AddComponent<Text>();
+        text.hostLayout = new object();
+        var copy = Component.Instantiate(go).GetComponent<Text>()!;
+        Assert.Null(copy.hostLayout);
+        Assert.NotNull(text.hostLayout);
+    }
 }
 
 internal static class WorldTestExtensions
