@@ -12,8 +12,10 @@ namespace Morvane.Desktop;
 /// A log must never be what stops the game: lines wait in memory and go out in one append at the next
 /// warning, when enough have gathered, or on Flush. A disk that refuses them is reported once on the
 /// console, the lines keep waiting (up to a limit) and are written when the disk takes them again.
+/// An info line after a quiet second goes out on a pool thread, and a line handed over as characters
+/// is kept without a string: in play the main thread neither waits for the disk nor makes garbage for a line.
 /// </summary>
-public sealed class FileLogSink : ILogSink, IDisposable
+public sealed class FileLogSink : ILogSink, IDisposable, IThreadPoolWorkItem
 {
     public const int ConsoleWidth = 160;
 
@@ -35,9 +37,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private TextWriter? _console;
     private TextWriter consoleOut => _console ??= Console.Error;
     private readonly DataFiles _files;
-    private readonly StringBuilder _waiting = new();
+    private readonly StringBuilder _waiting = new(BatchChars * 2);
     private int _droppedLines;
     private bool _failing;
+    private bool _writeQueued;
+    // the waiting lines as UTF-8, in a buffer kept for the next batch
+    private readonly Encoder _encoder = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetEncoder();
+    private byte[] _bytes = new byte[BatchChars * 2];
 
     public string? filePath { get; }
 
@@ -55,6 +61,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message) => Write(level, message, toConsole: level != LogLevel.Info);
 
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        if (level != LogLevel.Info) { Write(level, message.ToString()); return; }
+        lock (_gate) Keep(level, message);
+    }
+
     /// <summary>
     /// For raylib's own lines: info goes to the file only, and so does its complaint about a missing
     /// sound device, which the audio output reports in one line of its own.
@@ -67,37 +79,58 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            if (filePath != null)
-            {
-                Keep(level, message);
-                if (level != LogLevel.Info || _waiting.Length >= BatchChars || Environment.TickCount64 - _lastWrite >= FlushAfterMilliseconds) WriteWaiting();
-            }
+            Keep(level, message);
             if (toConsole) consoleOut.WriteLine(Shorten(level, message));
         }
     }
 
-    private void Keep(LogLevel level, string message)
+    private void Keep(LogLevel level, ReadOnlySpan<char> message)
     {
+        if (filePath == null) return;
         if (_waiting.Length + message.Length > MaxWaitingChars)
         {
             _droppedLines++;
             return;
         }
-        _waiting.Append(Stamp());
+        // formatted into the waiting text without a string of its own
+        Span<char> stamp = stackalloc char[32];
+        if (DateTime.Now.TryFormat(stamp, out var written, StampFormat, CultureInfo.InvariantCulture)) _waiting.Append(stamp[..written]);
+        else _waiting.Append(Stamp());
         _waiting.Append(level switch { LogLevel.Warning => " [Warning] ", LogLevel.Error => " [Error] ", _ => " [Info] " });
         _waiting.Append(message).Append(Environment.NewLine);
+        if (level != LogLevel.Info || _waiting.Length >= BatchChars) WriteWaiting();
+        else if (!_writeQueued && Environment.TickCount64 - _lastWrite >= FlushAfterMilliseconds)
+        {
+            _writeQueued = true;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        lock (_gate)
+        {
+            _writeQueued = false;
+            WriteWaiting();
+        }
     }
 
     private void WriteWaiting()
     {
         if (filePath == null || _waiting.Length == 0) return;
         // After a refused write the file has a gap; the first lines that get through say how long it was.
-        var text = _failing ? GapNote() + _waiting : _waiting.ToString();
+        var gap = 0;
+        if (_failing)
+        {
+            var note = GapNote();
+            _waiting.Insert(0, note);
+            gap = note.Length;
+        }
         try
         {
             _files.CreateDirectory(Path.GetDirectoryName(filePath)!);
             _lastWrite = Environment.TickCount64;
-            _files.AppendRolling(filePath, Encoding.UTF8.GetBytes(text), _maxFileBytes, OldFilesKept);
+            _files.AppendRolling(filePath, Encoded(), _maxFileBytes, OldFilesKept);
             _waiting.Clear();
             _droppedLines = 0;
             _failing = false;
@@ -106,8 +139,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             failedWrites++;
             if (!_failing) consoleOut.WriteLine($"warning: cannot write the log {filePath}: {e.Message}; its lines wait until the disk takes them");
+            _waiting.Remove(0, gap);
             _failing = true;
         }
+    }
+
+    private ReadOnlySpan<byte> Encoded()
+    {
+        var most = Encoding.UTF8.GetMaxByteCount(_waiting.Length);
+        if (_bytes.Length < most) _bytes = new byte[Math.Max(most, _bytes.Length * 2)];
+        var length = 0;
+        foreach (var chunk in _waiting.GetChunks())
+        {
+            length += _encoder.GetBytes(chunk.Span, _bytes.AsSpan(length), flush: false);
+        }
+        length += _encoder.GetBytes([], _bytes.AsSpan(length), flush: true);
+        return _bytes.AsSpan(0, length);
     }
 
     private string GapNote()
@@ -117,7 +164,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Makes the first time stamp, which reads the time zone and loads the formats: on another core, ahead of the first line.</summary>
     public static void WarmUpStamps() => _ = Stamp();
 
-    private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
+
+    private static string Stamp() => DateTime.Now.ToString(StampFormat, CultureInfo.InvariantCulture);
 
     /// <summary>The console's form: first line only, cut to a readable width.</summary>
     public static string Shorten(LogLevel level, string message)

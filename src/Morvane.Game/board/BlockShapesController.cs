@@ -66,15 +66,17 @@ public class BlockShapesController : Behaviour
         if (hasInitialized && !needNextPool) return;
         var settings = Session.settings;
         var mode = Mode;
-        var advanced = new List<GameObject>();
-        var standard = new List<GameObject>();
+        var advanced = _advancedPool;
+        var standard = _standardPool;
+        advanced.Clear();
+        standard.Clear();
 
         if (mode.standardShapeAllowed) AppendWeighted(settings.standardBlockShapesInfo, standard, 1, advancedFlag: false);
 
         var ratio = (totalShapesPlacedCurrentGame + 3) / nbChangePool;
         // The "algo" lines stay in the log on purpose: they are how a tuning of the difficulty is checked in a play log.
-        Debug.Log("algo totalShapesPlacedCurrentGame: " + totalShapesPlacedCurrentGame);
-        Debug.Log("algo ratio difficulte: " + ratio);
+        Debug.LogFormatted($"algo totalShapesPlacedCurrentGame: {totalShapesPlacedCurrentGame}");
+        Debug.LogFormatted($"algo ratio difficulte: {ratio}");
 
         if (mode.advancedShapeAllowed) AppendWeighted(settings.advancedBlockShapesInfo, advanced, ratio, advancedFlag: true);
 
@@ -83,26 +85,34 @@ public class BlockShapesController : Behaviour
         standard.Shuffle();
         standard.Shuffle();
 
-        var standardPick = standard.GetRange(0, Math.Min(nbChangePool, standard.Count));
+        var standardPick = Math.Min(nbChangePool, standard.Count);
         var nbAdvanced = 0;
         if (ratio != 0)
         {
             var c = advanced.Count;
             nbAdvanced = c * (ratio + 1) / 12 / ratio - 6;
-            Debug.Log("algo list_temp_advanced_count : " + c);
-            Debug.Log("algo nb advanced : " + nbAdvanced);
+            Debug.LogFormatted($"algo list_temp_advanced_count : {c}");
+            Debug.LogFormatted($"algo nb advanced : {nbAdvanced}");
             // The formula goes negative for small catalogues (and for modes without advanced pieces).
             nbAdvanced = Math.Clamp(nbAdvanced, 0, c);
-            upcomingBlockShapes.AddRange(advanced.GetRange(0, nbAdvanced));
+            AddFirst(advanced, nbAdvanced, upcomingBlockShapes);
         }
-        upcomingBlockShapes.AddRange(standardPick);
+        AddFirst(standard, standardPick, upcomingBlockShapes);
         upcomingBlockShapes.Shuffle();
         upcomingBlockShapes.Shuffle();
-        var keep = standardPick.Count + nbAdvanced;
+        var keep = standardPick + nbAdvanced;
         if (upcomingBlockShapes.Count > keep) upcomingBlockShapes.RemoveRange(keep, upcomingBlockShapes.Count - keep);
         if (upcomingBlockShapes.Count == 0) Debug.LogError("no piece can be dealt: the catalogue allowed in this mode is empty");
         hasInitialized = true;
         needNextPool = false;
+    }
+
+    // a new pool is drawn every few deals in play: the weighted lists it is drawn from are kept
+    private readonly List<GameObject> _advancedPool = new(), _standardPool = new();
+
+    private static void AddFirst(List<GameObject> from, int count, List<GameObject> into)
+    {
+        for (var i = 0; i < count; i++) into.Add(from[i]);
     }
 
     private static void AppendWeighted(BlockShapeInfo[] catalogue, List<GameObject> into, int times, bool advancedFlag)

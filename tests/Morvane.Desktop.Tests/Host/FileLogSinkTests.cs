@@ -35,6 +35,33 @@ public class FileLogSinkTests
     }
 
     [Fact]
+    public void A_line_handed_over_as_characters_is_kept_without_garbage_and_written_as_a_string_line_would_be()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "morvane-log-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var sink = new FileLogSink(folder, new StringWriter()))
+            {
+                sink.Write(LogLevel.Info, "algo ratio difficulte: 3");
+                sink.Write(LogLevel.Info, "algo ratio difficulte: 4".AsSpan());
+                var line = "algo nb advanced : -6 ünïcode".ToCharArray();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 20; i++) sink.Write(LogLevel.Info, line.AsSpan());
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            var lines = File.ReadAllLines(Path.Combine(folder, "logs", "morvane.log"));
+            Assert.Equal(22, lines.Length);
+            Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[Info\] algo ", l));
+            Assert.EndsWith("[Info] algo ratio difficulte: 4", lines[1]);
+            Assert.EndsWith("[Info] algo nb advanced : -6 ünïcode", lines[21]);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_log_on_a_full_disk_never_throws_says_so_once_on_the_console_and_catches_up_when_there_is_room()
     {
         // /dev/full refuses every write with "No space left on device", as a full disk does.
