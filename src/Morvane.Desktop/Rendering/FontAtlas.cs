@@ -24,7 +24,7 @@ public sealed class FontAtlas : IDisposable
     }
 
     private readonly Glyph[] _glyphs;
-    private readonly short[] _indexByChar = new short[65536];
+    private readonly CharTable<short> _indexByChar = new(-1);
     private Font _font;
 
     public TrueTypeMetrics metrics { get; }
@@ -47,7 +47,6 @@ public sealed class FontAtlas : IDisposable
         var tex = _font.Texture;
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
 
-        Array.Fill(_indexByChar, (short)-1);
         _glyphs = new Glyph[_font.GlyphCount];
         float pad = _font.GlyphPadding, emPerPixel = metrics.lineBoxEm / _font.BaseSize;
         for (var i = 0; i < _font.GlyphCount; i++)
@@ -57,7 +56,7 @@ public sealed class FontAtlas : IDisposable
             float x = rec.X - pad, y = rec.Y - pad, w = rec.Width + 2 * pad, h = rec.Height + 2 * pad;
             _glyphs[i] = new Glyph(x / tex.Width, y / tex.Height, (x + w) / tex.Width, (y + h) / tex.Height,
                 (info.OffsetX - pad) * emPerPixel, (info.OffsetY - pad) * emPerPixel, w * emPerPixel, h * emPerPixel);
-            if (info.Value is > 0 and < 65536 && metrics.HasGlyph((char)info.Value)) _indexByChar[info.Value] = (short)i;
+            if (info.Value is > 0 and < 65536 && metrics.HasGlyph((char)info.Value)) _indexByChar[(char)info.Value] = (short)i;
         }
     }
 

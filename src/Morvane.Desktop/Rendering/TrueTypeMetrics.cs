@@ -10,7 +10,7 @@ namespace Morvane.Desktop;
 /// </summary>
 public sealed class TrueTypeMetrics : IFontMetrics
 {
-    private readonly float[] _advanceEm = new float[65536];
+    private readonly CharTable<float> _advanceEm = new(-1f);
     private readonly float _fallbackAdvanceEm;
 
     public float unitsPerEm { get; }
@@ -39,7 +39,6 @@ public sealed class TrueTypeMetrics : IFontMetrics
         _hmtx = hmtx;
         _metricsCount = metricsCount;
         _fallbackAdvanceEm = AdvanceOf(font, 0);
-        Array.Fill(_advanceEm, -1f);
         mappedCharacters = MapCharacters(font, cmap);
     }
 
@@ -102,7 +101,7 @@ public sealed class TrueTypeMetrics : IFontMetrics
                     if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                 }
                 if (glyph == 0) continue;
-                _advanceEm[c] = AdvanceOf(font, glyph);
+                _advanceEm[(char)c] = AdvanceOf(font, glyph);
                 mapped++;
             }
         }
