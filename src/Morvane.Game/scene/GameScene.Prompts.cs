@@ -12,8 +12,12 @@ public sealed partial class GameScene
     private const float StarGap = 16f;
     private static readonly Color EmptyStarColor = new(0.72f, 0.75f, 0.84f, 1f);
 
+    /// <summary>The rating row's two big stars: painted in turn inside the build they cost it about 40 ms, so they are painted beside it.</summary>
+    private static PictureRecipe[] StarRecipes() => [new PictureRecipe("star", Art.Gold.value, 256), new PictureRecipe("star", EmptyStarColor, 256)];
+
     private void BuildPromptScreens()
     {
+        if (_starPainting != null) PictureCache.Current.Adopt(_starPainting);
         uiController.reviewScreen = BuildReviewScreen();
         uiController.reviewRedirectScreen = BuildFiveStarsScreen();
         uiController.newsScreen = BuildNewsScreen();
@@ -42,8 +46,9 @@ public sealed partial class GameScene
         row.raycastTarget = true;
         var select = row.gameObject.AddComponent<SelectRatingStars>();
         select.reviewAppScreen = review;
-        var filled = PictureCache.Current.Get(new PictureRecipe("star", Art.Gold.value, 256));
-        var empty = PictureCache.Current.Get(new PictureRecipe("star", EmptyStarColor, 256));
+        var recipes = StarRecipes();
+        var filled = PictureCache.Current.Get(recipes[0]);
+        var empty = PictureCache.Current.Get(recipes[1]);
         if (filled != null && empty != null)
         {
             select.filledLeftStarSprite = Half(filled, "star-filled-left", left: true);
