@@ -78,8 +78,8 @@ public static class BenchRunner
             Value(output, "methods compiled on the main thread while playing", Col(play, "jit_methods"), double.NaN, "0");
             Value(output, "frames that compiled while playing (measured frames)", Col(play, "jit_frames"), double.NaN, "0");
             Value(output, "time compiling in one frame while playing, worst, ms", Col(play, "jit_max_ms"), double.NaN, "0.###", worstCounts: true);
-            Value(output, "bytes a frame, steady play (2 games in), p99", Col(steady, "alloc_p99"), 0, "0");
-            Value(output, "bytes a frame, steady play (2 games in), worst", Col(steady, "alloc_max"), double.NaN, "0", worstCounts: true);
+            Value(output, "bytes a frame, steady play (3 games in), p99", Col(steady, "alloc_p99"), 0, "0");
+            Value(output, "bytes a frame, steady play (3 games in), worst", Col(steady, "alloc_max"), double.NaN, "0", worstCounts: true);
             Value(output, "bytes a frame, a new player's first 8 s, p99", Col(play, "alloc_p99"), double.NaN, "0");
             Value(output, "bytes a frame, a new player's first 8 s, worst", Col(play, "alloc_max"), double.NaN, "0", worstCounts: true);
             Value(output, "bytes allocated per frame, still cells frame, worst", Col(cells, "alloc_max"), 0, "0", worstCounts: true);

@@ -11,7 +11,7 @@ namespace Morvane.Desktop;
 /// </summary>
 public sealed class SteadyPlayWarmUp
 {
-    public const int Games = 2;
+    public const int Games = 3;
     public const int SettleFrames = 120;
     /// <summary>Three hours of game time: a bot that stops playing must not hold the bench for ever.</summary>
     public const int MaxFrames = 60 * 60 * 60 * 3;

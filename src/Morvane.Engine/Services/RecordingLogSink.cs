@@ -17,6 +17,18 @@ public sealed class RecordingLogSink : ILogSink
         get { lock (_entries) return _entries.ToArray(); }
     }
 
+    /// <summary>
+    /// False lets info lines handed over as characters pass without being kept: a test that counts the game's
+    /// bytes would otherwise count the strings this sink makes of them, which the game's own log never makes.
+    /// </summary>
+    public bool keepsInfoCharacters = true;
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        if (level == LogLevel.Info && !keepsInfoCharacters) { _next?.Write(level, message); return; }
+        Write(level, message.ToString());
+    }
+
     public void Write(LogLevel level, string message)
     {
         lock (_entries) _entries.Add((level, message));

@@ -14,7 +14,7 @@ internal sealed class JsonLinesLog
 {
     // Past this much unwritten text (a disk that keeps refusing us) the oldest reports are let go:
     // analytics must never grow into the game's memory.
-    private const int MaxPendingChars = 1 << 20;
+    private const int MaxPendingBytes = 1 << 20;
     private const int MaxMemoryLines = 4096;
     // The file rolls over to name.1.jsonl and on at this size; a few old files stay for whoever reads them.
     public const long MaxFileBytes = 4L * 1024 * 1024;
@@ -24,7 +24,11 @@ internal sealed class JsonLinesLog
     private readonly Func<DateTime> _utcNow;
     private readonly DataFiles _files;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
-    private readonly StringBuilder _pending = new();
+    // One writer for every line and the lines themselves as UTF-8 until the flush: a report in play
+    // makes no string and no writer of its own.
+    private Utf8JsonWriter? _writer;
+    private readonly ArrayBufferWriter<byte> _pending = new(4096);
+    private readonly string? _folder;
     private readonly List<string> _memory = new();
     private bool _failing;
 
@@ -33,6 +37,7 @@ internal sealed class JsonLinesLog
         _path = path;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
         _files = files ?? new DataFiles();
+        _folder = path is null ? null : Path.GetDirectoryName(path);
     }
 
     /// <summary>How many flushes the disk refused.</summary>
@@ -43,43 +48,47 @@ internal sealed class JsonLinesLog
     /// <summary>The lines kept when there is no file (oldest first).</summary>
     public IReadOnlyList<string> memoryLines => _memory;
 
-    public bool HasPending => _pending.Length > 0;
+    public bool HasPending => _pending.WrittenCount > 0;
 
     /// <summary>Writes one line: the time member first, then whatever <paramref name="body"/> adds.</summary>
     public void Append<TState>(TState state, Action<Utf8JsonWriter, TState> body)
     {
         _buffer.Clear();
-        using (var writer = new Utf8JsonWriter(_buffer))
-        {
-            writer.WriteStartObject();
-            writer.WriteString("time", _utcNow().ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            body(writer, state);
-            writer.WriteEndObject();
-        }
-        var line = Encoding.UTF8.GetString(_buffer.WrittenSpan);
+        var writer = _writer ??= new Utf8JsonWriter(_buffer);
+        writer.Reset(_buffer);
+        writer.WriteStartObject();
+        Span<char> time = stackalloc char[32];
+        var utc = _utcNow().ToUniversalTime();
+        if (utc.TryFormat(time, out var written, TimeFormat, CultureInfo.InvariantCulture)) writer.WriteString("time", time[..written]);
+        else writer.WriteString("time", utc.ToString(TimeFormat, CultureInfo.InvariantCulture));
+        body(writer, state);
+        writer.WriteEndObject();
+        writer.Flush();
         if (_path is null)
         {
             if (_memory.Count >= MaxMemoryLines) _memory.RemoveAt(0);
-            _memory.Add(line);
+            _memory.Add(Encoding.UTF8.GetString(_buffer.WrittenSpan));
             return;
         }
-        if (_pending.Length + line.Length > MaxPendingChars)
+        if (_pending.WrittenCount + _buffer.WrittenCount + 1 > MaxPendingBytes)
         {
-            Debug.LogWarning($"analytics: {_path} is not being written; dropping {_pending.Length} characters of reports");
+            Debug.LogWarning($"analytics: {_path} is not being written; dropping {_pending.WrittenCount} bytes of reports");
             _pending.Clear();
         }
-        _pending.Append(line).Append('\n');
+        _pending.Write(_buffer.WrittenSpan);
+        _pending.Write("\n"u8);
     }
+
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
     public void Flush()
     {
-        if (_path is null || _pending.Length == 0) return;
+        if (_path is null || _pending.WrittenCount == 0) return;
         try
         {
-            var folder = Path.GetDirectoryName(_path);
-            if (!string.IsNullOrEmpty(folder)) _files.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(_folder)) _files.CreateDirectory(_folder);
             // One append for the lot, all or nothing, so a retry never doubles a line or leaves half of one.
-            _files.AppendRolling(_path, Encoding.UTF8.GetBytes(_pending.ToString()), MaxFileBytes, OldFilesKept);
+            _files.AppendRolling(_path, _pending.WrittenSpan, MaxFileBytes, OldFilesKept);
             _pending.Clear();
             if (_failing) Debug.Log($"analytics: {_path} written again after {failedWrites} failed writes");
             _failing = false;

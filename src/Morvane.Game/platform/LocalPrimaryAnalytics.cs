@@ -29,7 +29,7 @@ public sealed class LocalPrimaryAnalytics : IPrimaryAnalytics
         {
             w.WriteString("event", s.eventName);
             w.WriteStartObject("parameters");
-            foreach (var p in s.parameters) w.WriteString(p.name, p.value);
+            for (var i = 0; i < s.parameters.Count; i++) w.WriteString(s.parameters[i].name, s.parameters[i].value);
             w.WriteEndObject();
         });
 

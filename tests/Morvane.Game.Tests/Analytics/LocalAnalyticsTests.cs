@@ -37,6 +37,27 @@ public sealed class LocalAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_primary_report_waiting_for_its_flush_allocates_nothing_after_the_first()
+    {
+        var primary = new LocalPrimaryAnalytics(_folder, () => At);
+        var parameters = new[] { new AnalyticsParameter("mode", "Classic"), new("score", "1353") };
+        primary.LogEvent("new_level", parameters);
+        primary.Flush();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            primary.LogEvent("new_level", parameters);
+            primary.SetUserProperty("nb_games", "1");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        primary.Flush();
+        var lines = Lines(LocalPrimaryAnalytics.FileName);
+        Assert.Equal(21, lines.Length);
+        Assert.All(lines.Skip(1).Where((_, i) => i % 2 == 0).Prepend(lines[0]), l => Assert.Equal(Time + "\"event\":\"new_level\",\"parameters\":{\"mode\":\"Classic\",\"score\":\"1353\"}}", l));
+        Assert.Equal(Time + "\"userProperty\":\"nb_games\",\"value\":\"1\"}", lines[^1]);
+    }
+
+    [Fact]
     public void Secondary_lines_keep_each_value_of_its_kind()
     {
         var secondary = new LocalSecondaryAnalytics(_folder, () => At);

@@ -28,6 +28,7 @@ public class SteadyPlayAllocationTests
             for (var i = 0; i < 60 * 60 * 30 && bot.gamesFinished < 3; i++) h.Frames(1);
             Assert.Equal(3, bot.gamesFinished);
 
+            h.log.keepsInfoCharacters = false;
             var allocating = new List<(int frame, long bytes)>();
             var measured = 0;
             for (var i = 0; i < 60 * 60 * 30 && bot.gamesFinished < 5; i++)
@@ -43,8 +44,9 @@ public class SteadyPlayAllocationTests
             Assert.True(measured > 3000, $"only {measured} frames of play");
             // What is left is a piece first dealt in this run, a tween or routine object made the first
             // time so many run at once, and a few timers of the advertising network: a handful of frames
-            // a game. Anything a move allocates again shows up on every move, in far more frames than this.
-            Assert.True(allocating.Count * 100 <= measured,
+            // a game (24 of 6,484 frames with this seed). Anything a move or a new pool of pieces allocates again
+            // shows up on every one of them, in far more frames than this.
+            Assert.True(allocating.Count * 200 <= measured,
                 $"{allocating.Count} of {measured} frames of play allocated: " + string.Join(", ", allocating.Select(a => $"frame {a.frame} {a.bytes} B")));
         }
         finally
