@@ -43,24 +43,33 @@ public class BoardGenerator : Behaviour
             for (var c = 0; c < n; c++)
             {
                 RectTransform rect;
+                Block block;
+                BoxCollider2D? collider;
+                Image? background;
                 if (reused != null)
                 {
-                    var old = reused[r * n + c];
-                    old.ResetCell(templateBlock);
-                    rect = (RectTransform)old.transform;
+                    // A reused cell has woken: it holds its own parts, and a search for each of 144 cells is not needed.
+                    block = reused[r * n + c];
+                    block.ResetCell(templateBlock);
+                    rect = (RectTransform)block.transform;
+                    collider = block.thisCollider;
+                    background = block.backgroundImage;
                 }
-                else rect = GetBlockInsideGrid();
+                else
+                {
+                    rect = GetBlockInsideGrid();
+                    block = rect.GetComponent<Block>()!;
+                    collider = rect.GetComponent<BoxCollider2D>();
+                    background = rect.GetComponent<Image>();
+                }
                 rect.localPosition = new Vector3(x0 + c * step, y, 0);
                 rect.sizeDelta = new Vector2(bs, bs);
                 var cell = rect.gameObject;
-                var collider = cell.GetComponent<BoxCollider2D>();
                 if (collider != null) collider.size = new Vector2(bs, bs);
-                var background = cell.GetComponent<Image>();
                 if (background != null) background.sprite = emptySprite;
                 // A reused cell keeps the name of its place.
                 if (reused == null) cell.name = "block-" + r + c;
                 cell.SetActive(true);
-                var block = cell.GetComponent<Block>()!;
                 block.SetBlockLocation(r, c);
                 row.Add(block);
                 block.assignedSpriteTag = block.defaultSpriteTag;
@@ -116,6 +125,8 @@ public class BoardGenerator : Behaviour
 
     private void RestoreCells(ProgressData data, IBoard gamePlay, int n)
     {
+        _restoredTags.Clear();
+        _restoredPictures.Clear();
         var rows = data.gridData ?? [];
         for (var r = 0; r < rows.Length && r < n; r++)
         {
@@ -123,7 +134,7 @@ public class BoardGenerator : Behaviour
             for (var c = 0; c < n; c++)
             {
                 var comma = rest.IndexOf(',');
-                SetBlockStatus(gamePlay.allRows[r][c], comma < 0 ? rest : rest[..comma]);
+                PlaceSaved(gamePlay.allRows[r][c], comma < 0 ? rest : rest[..comma], restoring: true);
                 if (comma < 0) break;
                 rest = rest[(comma + 1)..];
             }
@@ -144,7 +155,13 @@ public class BoardGenerator : Behaviour
     public void SetBlockStatus(Block block, string statusData) => SetBlockStatus(block, statusData.AsSpan());
 
     /// <summary>The same, read in place: what lies before the first '-' says whether the cell is free, what lies up to the next one is the tag.</summary>
-    public void SetBlockStatus(Block block, ReadOnlySpan<char> status)
+    public void SetBlockStatus(Block block, ReadOnlySpan<char> status) => PlaceSaved(block, status, restoring: false);
+
+    // A board shows a few block colours: a restore asks the theme for each once, not once a cell.
+    private readonly List<string> _restoredTags = new();
+    private readonly List<Sprite?> _restoredPictures = new();
+
+    private void PlaceSaved(Block block, ReadOnlySpan<char> status, bool restoring)
     {
         var dash = status.IndexOf('-');
         var available = bool.TryParse((dash < 0 ? status : status[..dash]).Trim(), out var value) && value;
@@ -158,7 +175,14 @@ public class BoardGenerator : Behaviour
         }
         // Earlier builds saved blocks of resumed pieces with no tag; give them a block picture, so the
         // cell neither looks empty nor passes the missing tag on to the next save.
-        block.PlaceBlock(tag.Length > 0 ? Intern(tag) : UntaggedBlockSpriteTag(block));
+        var name = tag.Length > 0 ? Intern(tag) : UntaggedBlockSpriteTag(block);
+        if (!restoring) { block.PlaceBlock(name); return; }
+        for (var i = 0; i < _restoredTags.Count; i++)
+            if (string.Equals(_restoredTags[i], name, StringComparison.Ordinal)) { block.PlaceBlock(_restoredPictures[i], name); return; }
+        var painted = ThemeManager.Instance.GetBlockSpriteWithTag(name);
+        _restoredTags.Add(name);
+        _restoredPictures.Add(painted);
+        block.PlaceBlock(painted, name);
     }
 
     // The few block tags a board shows, kept so a restore does not make a new text for every filled cell.
