@@ -12,12 +12,8 @@ public sealed partial class GameScene
     private const float StarGap = 16f;
     private static readonly Color EmptyStarColor = new(0.72f, 0.75f, 0.84f, 1f);
 
-    /// <summary>The rating row's two big stars: painted in turn inside the build they cost it about 40 ms, so they are painted beside it.</summary>
-    private static PictureRecipe[] StarRecipes() => [new PictureRecipe("star", Art.Gold.value, 256), new PictureRecipe("star", EmptyStarColor, 256)];
-
     private void BuildPromptScreens()
     {
-        if (_starPainting != null) PictureCache.Current.Adopt(_starPainting);
         uiController.reviewScreen = BuildReviewScreen();
         uiController.reviewRedirectScreen = BuildFiveStarsScreen();
         uiController.newsScreen = BuildNewsScreen();
@@ -38,7 +34,7 @@ public sealed partial class GameScene
     }
 
     /// <summary>Five stars, each cut into a left and a right half that can be touched on its own.</summary>
-    private static Image BuildStarRow(RectTransform card, ReviewAppScreen review)
+    private Image BuildStarRow(RectTransform card, ReviewAppScreen review)
     {
         var width = 5 * StarSize + 4 * StarGap;
         var row = UiFactory.Image("Stars", card, new Vector2(width + 40, StarSize + 40), null, new Color(1, 1, 1, 0));
@@ -46,32 +42,21 @@ public sealed partial class GameScene
         row.raycastTarget = true;
         var select = row.gameObject.AddComponent<SelectRatingStars>();
         select.reviewAppScreen = review;
-        var recipes = StarRecipes();
-        var filled = PictureCache.Current.Get(recipes[0]);
-        var empty = PictureCache.Current.Get(recipes[1]);
-        if (filled != null && empty != null)
-        {
-            select.filledLeftStarSprite = Half(filled, "star-filled-left", left: true);
-            select.filledRightStarSprite = Half(filled, "star-filled-right", left: false);
-            select.emptyLeftStarSprite = Half(empty, "star-empty-left", left: true);
-            select.emptyRightStarSprite = Half(empty, "star-empty-right", left: false);
-        }
+        // The two big stars cost the build about 70 ms of painting, for a dialog few sessions open: they
+        // are painted once the game runs, and the row takes them when it first wakes.
+        var stars = canvas.gameObject.AddComponent<PicturesPaintedLater>();
+        stars.recipes = [new PictureRecipe("star", Art.Gold.value, 256), new PictureRecipe("star", EmptyStarColor, 256)];
+        select.stars = stars;
         for (var i = 0; i < HalfStarCount; i++)
         {
             var star = i / 2;
             var x = -width / 2 + star * (StarSize + StarGap) + (i % 2 == 0 ? StarSize / 4 : StarSize * 3 / 4);
             var half = UiFactory.Image(SelectRatingStars.HalfStarPrefix + i, row.transform, new Vector2(StarSize / 2, StarSize),
-                i % 2 == 0 ? select.emptyLeftStarSprite : select.emptyRightStarSprite, Color.white, new Vector2(x, 0));
+                null, Color.white, new Vector2(x, 0));
             half.raycastTarget = true;
             select.allStars.Add(half);
         }
         return row;
-    }
-
-    private static Sprite Half(Sprite star, string name, bool left)
-    {
-        var r = star.rect;
-        return new Sprite(name, star.texture, new Rect(left ? r.x : r.x + r.width / 2, r.y, r.width / 2, r.height));
     }
 
     private GameObject BuildFiveStarsScreen()

@@ -21,7 +21,6 @@ public sealed partial class GameScene
     public GameObject gameScreen { get; private set; } = null!;
 
     private Task<(PictureRecipe recipe, Sprite? sprite)[]>? _themePainting;
-    private Task<(PictureRecipe recipe, Sprite? sprite)[]>? _starPainting;
 
     private GameScene(Canvas canvas) => this.canvas = canvas;
 
@@ -61,8 +60,6 @@ public sealed partial class GameScene
         Add<SessionManager>();
         Add<ThemeManager>();
         _themePainting = Art.PaintThemeAhead();
-        // Queued behind the theme, which the first screen waits for; the rating dialog is built later.
-        _starPainting = PictureCache.Current.PaintAhead(StarRecipes());
         Add<LocalizationManager>();
         Add<Analytics>();
         Add<AdManager>();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Morvane.Engine;
+using Morvane.Utils;
 
 namespace Morvane;
 
@@ -18,6 +19,28 @@ public sealed class SelectRatingStars : Behaviour, IPointerDownHandler, IDragHan
     public Sprite? filledLeftStarSprite;
     public Sprite? filledRightStarSprite;
     public List<Image> allStars = new();
+    /// <summary>The filled and the empty star, whole, in that order; the halves are cut from them on waking.</summary>
+    public PicturesPaintedLater? stars;
+
+    protected override void Awake()
+    {
+        if (stars == null) return;
+        stars.Finish();
+        var filled = PictureCache.Current.Get(stars.recipes[0]);
+        var empty = PictureCache.Current.Get(stars.recipes[1]);
+        if (filled == null || empty == null) return;
+        filledLeftStarSprite = Half(filled, "star-filled-left", left: true);
+        filledRightStarSprite = Half(filled, "star-filled-right", left: false);
+        emptyLeftStarSprite = Half(empty, "star-empty-left", left: true);
+        emptyRightStarSprite = Half(empty, "star-empty-right", left: false);
+        for (var i = 0; i < allStars.Count; i++) allStars[i].sprite = i % 2 == 0 ? emptyLeftStarSprite : emptyRightStarSprite;
+    }
+
+    private static Sprite Half(Sprite star, string name, bool left)
+    {
+        var r = star.rect;
+        return new Sprite(name, star.texture, new Rect(left ? r.x : r.x + r.width / 2, r.y, r.width / 2, r.height));
+    }
 
     public void OnPointerDown(PointerEventData eventData) => OnStarSelected(eventData);
 
