@@ -68,6 +68,7 @@ public sealed class WindowHost : IDisposable
     private readonly GamepadReader _gamepad = new();
     private bool _drewThisFrame;
     private bool _screenshotSaved;
+    private Task<Morvane.Engine.Texture2D>? _icon;
 
     public static int Run(HostOptions options, Action<World, HostOptions> buildScene, FrameProbe? probe = null)
     {
@@ -94,7 +95,6 @@ public sealed class WindowHost : IDisposable
         var glyphs = Task.Run(() => FontAtlas.Bake(FontPath));
         var windowOpen = new StrongBox<bool>();
         var building = Task.Run(() => BuildWorld(session, options, buildScene, new PendingFontMetrics(metrics), clock, windowOpen));
-        var icon = Task.Run(() => AppIcon.Paint(WindowIcon.WindowSize));
         // The sound device has nothing to do with the window, and opening it can take a while on a desktop
         // with a sound server, so it opens beside the window too.
         var audio = Task.Run(() => new RaylibAudioOutput(session.log, enabled: !options.mute));
@@ -118,7 +118,9 @@ public sealed class WindowHost : IDisposable
             window.Apply();
             using var host = new WindowHost(options, session, probe, metrics.GetAwaiter().GetResult(), glyphs, building, audio.GetAwaiter().GetResult(), window);
             host.PresentBuiltWorld();
-            WindowIcon.Apply(icon.GetAwaiter().GetResult());
+            // Painted while the window opened, the icon took processor from the start-up, whose threads
+            // share the process's slice of a busy machine; the title bar shows it a few frames later.
+            host._icon = Task.Run(() => AppIcon.Paint(WindowIcon.WindowSize));
             return host.Loop();
         }
         finally
@@ -265,6 +267,11 @@ public sealed class WindowHost : IDisposable
         while (true)
         {
             if (Raylib.WindowShouldClose() || app.quitRequested) break;
+            if (_icon is { IsCompleted: true } icon)
+            {
+                _icon = null;
+                WindowIcon.Apply(icon.GetAwaiter().GetResult());
+            }
             var warming = _probe != null && _probe.WarmingUp();
             if (!warming) _probe?.BeginFrame(_frame);
             HandleKeys();

@@ -6,7 +6,7 @@ namespace Morvane.Desktop;
 /// <summary>The game's icon on its window, and the same picture as a PNG file for the packages.</summary>
 public static class WindowIcon
 {
-    /// <summary>Enough for a title bar, a taskbar and a task switcher; it is painted while the window opens, off the start-up's path.</summary>
+    /// <summary>Enough for a title bar, a taskbar and a task switcher; it is painted once the first frame is shown, off the start-up's path.</summary>
     public const int WindowSize = 128;
 
     public static unsafe void Apply(Morvane.Engine.Texture2D icon)
