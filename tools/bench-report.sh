@@ -52,6 +52,7 @@ if bdn:
     # (benchmark, parameters, figure, what, budget); what is "us" for the median time or "B" for bytes per operation
     rows = [
         ("BoardBenchmarks.Restore", "BoardSize=12", "restore a saved 12x12 game, us (BDN)", "us", 200),
+        ("BoardBenchmarks.RestoreIntoTheLastBoard", "BoardSize=12", "restore 12x12 into the last game's cells, us (BDN)", "us", 200),
         ("BoardBenchmarks.DragStep", "BoardSize=12", "one drag step over a 12x12 board, us (BDN)", "us", None),
         ("DropBenchmarks.Drop", "", "a drop and the frame after it, bytes (BDN)", "B", None),
         ("ClearBenchmarks.FramesAfterClearing", "", "a clearing animation frame, bytes (BDN)", "B", 0),
