@@ -49,6 +49,7 @@ public static class RecordWarmUp
             TypeInfoResolver = RecordTypes.Default,
         };
         var save = Task.Run(WriteSavedGame);
+        var reports = Task.Run(WriteReports);
         var reads = new Task<bool>[Records.Length];
         for (var i = 0; i < Records.Length; i++)
         {
@@ -57,6 +58,7 @@ public static class RecordWarmUp
         }
         var read = (await Task.WhenAll(reads)).Count(read => read);
         await save;
+        await reports;
         return read;
     }
 
@@ -79,6 +81,22 @@ public static class RecordWarmUp
         w.WriteEndArray();
         ProgressDataJson.WriteCounters(w, 1, 2, false, 3, 4, 5, 6);
         _ = ProgressDataJson.End();
+    }
+
+    /// <summary>
+    /// The first report with parameters, a new game's, cost about a millisecond on the main thread: the
+    /// mode's name read from its enum for the first time, the parameters turned into text and both
+    /// services' line writers over a map. Both services write one here, into memory, with the same kinds
+    /// of value a game's reports carry.
+    /// </summary>
+    private static void WriteReports()
+    {
+        var parameters = new Dictionary<string, object> { { Analytics.MODE_KEY, GameMode.Classic }, { Analytics.SCORE_KEY, 1 }, { "url", "" } };
+        new LocalSecondaryAnalytics(null).LogEvent(Analytics.ANALYTICS_NEW_LEVEL_EVENT, parameters);
+        // Analytics itself is left alone: its first touch registers a reset with the world, which belongs to the main thread.
+        var list = new AnalyticsParameterList(parameters.Count);
+        foreach (var (name, value) in parameters) list.Add(new AnalyticsParameter(name, AnalyticsText.Of(value)));
+        new LocalPrimaryAnalytics(null).LogEvent(Analytics.ANALYTICS_NEW_LEVEL_EVENT, list);
     }
 
     private static bool Read(JsonSerializerOptions options, Type type, string name, string assetsDirectory)
