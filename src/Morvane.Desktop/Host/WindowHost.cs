@@ -42,6 +42,7 @@ public sealed class WindowHost : IDisposable
     private QuadList _presented = new();
     private readonly Quad[] _bars = new Quad[8];
     private readonly ClipRect[] _bands = new ClipRect[4];
+    private readonly QuadCull _cull = new();
     private readonly World _world;
     private readonly uint _white;
 
@@ -558,6 +559,7 @@ public sealed class WindowHost : IDisposable
             items = items[1..];
         }
         var outer = area ?? new ClipRect(_view.x, _view.y, _view.x + _view.width, _view.y + _view.height);
+        items = _cull.Within(items, outer);
         var spared = SubmitAroundCover(items, outer) + (clearSpared ? (outer.xMax - outer.xMin) * (outer.yMax - outer.yMin) : 0);
         _probe?.Shaded(_frame, RetainedFrame.CoveredViews(items, outer, _view) - spared / Math.Max(1.0, (double)_view.width * _view.height));
         // the batch goes to the driver from here on
