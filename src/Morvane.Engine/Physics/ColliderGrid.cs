@@ -61,7 +61,9 @@ internal sealed class ColliderGrid
         _invCellH = _rows / h;
 
         var cells = _cols * _rows;
-        if (_cellStart.Length < cells + 1) _cellStart = new int[cells + 1];
+        // grown by doubling: the cell count follows the colliders' spread, and creeping up by a few
+        // cells at a time it would be made again at many a drag
+        if (_cellStart.Length < cells + 1) _cellStart = new int[Math.Max(cells + 1, Math.Min(_cellStart.Length * 2, MaxCellsPerAxis * MaxCellsPerAxis + 1))];
         Array.Clear(_cellStart, 0, cells + 1);
         var total = 0;
         for (var i = 0; i < _count; i++)
