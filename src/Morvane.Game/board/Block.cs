@@ -7,7 +7,7 @@ namespace Morvane;
 /// One board cell. Its flags change the moment an operation is called; only the visuals lag behind,
 /// so every rule that reads the board sees the new state at once.
 /// </summary>
-public class Block : Behaviour
+public class Block : Behaviour, IQelTweenCompletion
 {
     public int _rowId;
     public int _columnId;
@@ -126,10 +126,10 @@ public class Block : Behaviour
         // With motion reduced the block keeps its size and place and fades right out instead; the
         // scale tween to its own size still ends the clearing at the usual moment.
         var still = AccessibilityOptions.ReduceMotion;
-        node.LocalScale(still ? Vector3.one : Vector3.zero, 0.35f).OnComplete(_afterShrink ??= AfterShrink);
-        if (!still) node.LocalRotationToZ(90f, 0.2f).OnComplete(_afterTurn ??= AfterTurn);
+        node.LocalScale(still ? Vector3.one : Vector3.zero, 0.35f).OnComplete(this, AfterShrinkStep);
+        if (!still) node.LocalRotationToZ(90f, 0.2f).OnComplete(this, AfterTurnStep);
         backgroundImage?.SetAlpha(1f, 0.35f).SetDelay(0.3f);
-        image.SetAlpha(still ? 0f : 0.5f, 0.3f).OnComplete(_afterFade ??= AfterFade);
+        image.SetAlpha(still ? 0f : 0.5f, 0.3f).OnComplete(this, AfterFadeStep);
 
         isFilled = false;
         isAvailable = true;
@@ -142,8 +142,19 @@ public class Block : Behaviour
         }
     }
 
-    // The ends of a clear's animations, made once per cell rather than at every clear.
-    private Action? _afterShrink, _afterTurn, _afterFade;
+    // The ends of a clear's animations come back here by number: a bound action per cell would be
+    // made at its first clear, in the middle of play.
+    private const int AfterShrinkStep = 0, AfterTurnStep = 1, AfterFadeStep = 2;
+
+    void IQelTweenCompletion.OnTweenCompleted(int which)
+    {
+        switch (which)
+        {
+            case AfterShrinkStep: AfterShrink(); break;
+            case AfterTurnStep: AfterTurn(); break;
+            case AfterFadeStep: AfterFade(); break;
+        }
+    }
 
     private void AfterShrink()
     {
@@ -157,12 +168,6 @@ public class Block : Behaviour
     {
         blockImage!.enabled = false;
         OnClearFaded();
-    }
-
-    // A copy must end its own animations, not its template's.
-    protected override void OnCloned(Func<object?, object?> remap)
-    {
-        _afterShrink = _afterTurn = _afterFade = null;
     }
 
     /// <summary>The cleared block's picture has faded out; a scripted board shows its particle here.</summary>

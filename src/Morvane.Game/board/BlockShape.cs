@@ -7,7 +7,7 @@ namespace Morvane;
 /// One piece: pressed, lifted above the finger, dragged with its cells and lines previewed, then
 /// stamped onto the board or sent back to its slot. In rotation modes a short tap turns it instead.
 /// </summary>
-public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler
+public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler, IQelTweenCompletion
 {
     /// <summary>A release sooner than this after the press is a tap (which turns the piece where pieces turn).</summary>
     public const float TapSeconds = 0.3f;
@@ -43,7 +43,19 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     private readonly List<int> _rows = new(4);
     private readonly List<int> _columns = new(4);
 
-    protected override void Awake() => thisTransform = transform;
+    protected override void Awake()
+    {
+        thisTransform = transform;
+        // A copy's lists start empty, and would grow at its first drag and drop, in the middle of play:
+        // a piece previews and stamps at most its own cells, on at most as many lines as it is long.
+        var cells = transform.childCount;
+        var lines = Math.Max(rowSize, columnSize);
+        activeBlocks.EnsureCapacity(cells);
+        highlightingBlocks.EnsureCapacity(cells);
+        _hits.EnsureCapacity(cells);
+        _rows.EnsureCapacity(lines);
+        _columns.EnsureCapacity(lines);
+    }
 
     /// <summary>Joins a game: the mode's settings decide the lift above the finger, the sizes and the turns.</summary>
     public void Configure(IBoardSession game, IBoard? onBoard = null)
@@ -323,6 +335,11 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     {
         var z = transform.localEulerAngles.z;
         InputManager.DisableTouchForDelay(0.2f);
-        transform.LocalRotationToZ(z - 90f, 0.2f).OnComplete(ResetShape);
+        transform.LocalRotationToZ(z - 90f, 0.2f).OnComplete(this, ResetAfterTurn);
     }
+
+    // Every tap turns the piece in rotation modes; its end comes back through the piece, not a new action.
+    private const int ResetAfterTurn = 0;
+
+    void IQelTweenCompletion.OnTweenCompleted(int which) => ResetShape();
 }

@@ -5,7 +5,7 @@ using Morvane.UITween;
 namespace Morvane;
 
 /// <summary>A Blast-mode bomb: counts down once per placed piece and goes off at zero.</summary>
-public class Bomb : Behaviour
+public class Bomb : Behaviour, IQelTweenCompletion
 {
     /// <summary>The counter at which the bomb shakes to say it goes off with the next piece.</summary>
     public const int LastWarning = 1;
@@ -38,11 +38,18 @@ public class Bomb : Behaviour
     {
         remainingCounter--;
         if (txtCounter == null) { ReportIfSpent(); return; }
-        txtCounter.transform.LocalScale(Vector3.zero, 0.25f).OnComplete(_showCount ??= ShowCount);
+        txtCounter.transform.LocalScale(Vector3.zero, 0.25f).OnComplete(this, ShowCountStep);
     }
 
-    // Every bomb counts down at every move: the ends of its animations are bound once per bomb.
-    private Action? _showCount, _reportIfSpent;
+    // Every bomb counts down at every move, and a new bomb's first count must not bind actions of its
+    // own: the ends of its animations come back here by number.
+    private const int ShowCountStep = 0, ReportIfSpentStep = 1;
+
+    void IQelTweenCompletion.OnTweenCompleted(int which)
+    {
+        if (which == ShowCountStep) ShowCount();
+        else ReportIfSpent();
+    }
 
     private void ShowCount()
     {
@@ -50,11 +57,8 @@ public class Bomb : Behaviour
         text.SetNumber(remainingCounter);
         ringParticle?.SetActive(true);
         if (remainingCounter == LastWarning) StartCoroutine(Warn());
-        text.transform.LocalScale(Vector3.one, 0.25f).OnComplete(_reportIfSpent ??= ReportIfSpent);
+        text.transform.LocalScale(Vector3.one, 0.25f).OnComplete(this, ReportIfSpentStep);
     }
-
-    // A copy must end its own animations, not its template's.
-    protected override void OnCloned(Func<object?, object?> remap) => _showCount = _reportIfSpent = null;
 
     private void ReportIfSpent()
     {

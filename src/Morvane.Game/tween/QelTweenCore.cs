@@ -20,6 +20,9 @@ public abstract class QelTweenCore : Behaviour
     public LoopType loopType = LoopType.PingPong;
     public Action? OnCompleteDeletegate;
     public Action<int>? OnLoopCompleteDelegate;
+    /// <summary>Told at the end instead of <see cref="OnCompleteDeletegate"/> (see <see cref="IQelTweenCompletion"/>).</summary>
+    public IQelTweenCompletion? completionTarget;
+    public int completionNumber;
     public bool isPlaying;
     public bool isPaused;
     public float elapsedTime;
@@ -28,8 +31,15 @@ public abstract class QelTweenCore : Behaviour
     public AnimationCurve linearAnimationCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public AnimationType animationType = AnimationType.AnchorX;
 
-    private Action? _playAfterDelay;
-    private StartAtEndOfFrame? _starter;
+    // Made with the tween, not at its first start: a tween copied with its object starts in play.
+    private Action _playAfterDelay;
+    private StartAtEndOfFrame _starter;
+
+    protected QelTweenCore()
+    {
+        _playAfterDelay = PlayAfterDelay;
+        _starter = new StartAtEndOfFrame(this);
+    }
 
     /// <summary>Writes the value for <paramref name="time"/> seconds into the current pass.</summary>
     public abstract void UpdateAnimation(float time);
@@ -66,7 +76,6 @@ public abstract class QelTweenCore : Behaviour
     /// </summary>
     public IEnumerator PlayAfterSkipFrame()
     {
-        _starter ??= new StartAtEndOfFrame(this);
         _starter.Reset();
         return _starter;
     }
@@ -74,7 +83,7 @@ public abstract class QelTweenCore : Behaviour
     private void BeginAfterCreationFrame()
     {
         if (delay <= 0f) isPlaying = true;
-        else Invoke(_playAfterDelay ??= PlayAfterDelay, delay);
+        else Invoke(_playAfterDelay, delay);
     }
 
     public void PlayAfterDelay() => isPlaying = true;
@@ -124,6 +133,8 @@ public abstract class QelTweenCore : Behaviour
         animationCurve = null;
         loopType = LoopType.PingPong;
         OnCompleteDeletegate = null;
+        completionTarget = null;
+        completionNumber = 0;
         OnLoopCompleteDelegate = null;
         isPlaying = false;
         isPaused = false;
@@ -143,8 +154,8 @@ public abstract class QelTweenCore : Behaviour
     /// <summary>A copy must not schedule its start through a delegate bound to the tween it was copied from.</summary>
     protected override void OnCloned(Func<object?, object?> remap)
     {
-        _playAfterDelay = null;
-        _starter = null;
+        _playAfterDelay = PlayAfterDelay;
+        _starter = new StartAtEndOfFrame(this);
         // the copy carries the template's state, so a target pause must reach it like the original
         QelTweenIndex.For(gameObject.world).Add(this);
     }
@@ -212,7 +223,11 @@ public abstract class QelTweenCore : Behaviour
 
     private void Complete()
     {
-        try { OnCompleteDeletegate?.Invoke(); }
+        try
+        {
+            OnCompleteDeletegate?.Invoke();
+            completionTarget?.OnTweenCompleted(completionNumber);
+        }
         finally { DestroyThis(); }
     }
 

@@ -42,7 +42,23 @@ public static class QelTweenSetters
     /// <summary>Replaces any earlier completion action.</summary>
     public static T OnComplete<T>(this T tween, Action action) where T : QelTweenCore
     {
-        if (tween is not null) tween.OnCompleteDeletegate = action;
+        if (tween is not null)
+        {
+            tween.OnCompleteDeletegate = action;
+            tween.completionTarget = null;
+        }
+        return tween!;
+    }
+
+    /// <summary>Replaces any earlier completion action: at the end <paramref name="target"/> is told <paramref name="which"/>.</summary>
+    public static T OnComplete<T>(this T tween, IQelTweenCompletion target, int which) where T : QelTweenCore
+    {
+        if (tween is not null)
+        {
+            tween.OnCompleteDeletegate = null;
+            tween.completionTarget = target;
+            tween.completionNumber = which;
+        }
         return tween!;
     }
 

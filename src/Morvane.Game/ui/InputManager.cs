@@ -1,4 +1,3 @@
-using System.Collections;
 using Morvane.Engine;
 
 namespace Morvane;
@@ -11,7 +10,9 @@ public sealed class InputManager : Singleton<InputManager>
 {
     public EventSystem? eventSystem;
     private bool _isTouchAvailable = true;
-    private Coroutine? _pendingUnlock;
+    // A piece turns on every tap in rotation modes and each turn locks input, so the unlock is a
+    // delayed call through one kept delegate rather than a routine made anew each time.
+    private Action? _unlock;
 
     public static bool isTouchAvailable
     {
@@ -54,14 +55,8 @@ public sealed class InputManager : Singleton<InputManager>
     private void LockFor(float delay)
     {
         DisableTouch();
-        if (_pendingUnlock != null) StopCoroutine(_pendingUnlock);
-        _pendingUnlock = StartCoroutine(EnableTouchAfterDelay(delay));
-    }
-
-    private IEnumerator EnableTouchAfterDelay(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        _pendingUnlock = null;
-        EnableTouch();
+        var unlock = _unlock ??= EnableTouch;
+        CancelInvoke(unlock);
+        Invoke(unlock, delay);
     }
 }
