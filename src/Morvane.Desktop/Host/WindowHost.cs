@@ -475,7 +475,7 @@ public sealed class WindowHost : IDisposable
             // the back buffer still shows the last frame: only the changes are shaded, nothing is copied
             Raylib.BeginDrawing();
             var patches = RetainedFrame.ChangedPatches(items, _presented.items, _view, _patches);
-            for (var i = 0; i < patches; i++) Paint(items, _patches[i], lastPass: i == patches - 1);
+            for (var i = 0; i < patches; i++) Paint(items, _patches[i]);
             kept = true;
         }
         else if (differs && !whole && RetainedFrame.Share(area, _view) <= RetainedFrame.MaxChangedShare)
@@ -494,6 +494,13 @@ public sealed class WindowHost : IDisposable
             _retained.Forget();
             Raylib.BeginDrawing();
             Paint(items, null);
+        }
+        if (_probe != null)
+        {
+            // the last batch's draws, and a kept frame's copy to the window, are our submission too: the
+            // driver sets up and bins them here on this thread, where the present would otherwise do it
+            Rlgl.DrawRenderBatchActive();
+            _probe.BeforePresent(_frame);
         }
         if (screenshot) SaveScreenshot(_options.screenshotPath!);
         // only a frame whose quads changed: an unchanged one would read the same from a previous buffer too
@@ -538,7 +545,7 @@ public sealed class WindowHost : IDisposable
     private static bool SameView(Letterbox a, Letterbox b) => a.x == b.x && a.y == b.y && a.width == b.width && a.height == b.height;
 
     /// <summary>The frame into the current target: the whole window, or only <paramref name="area"/> over what is already there.</summary>
-    private void Paint(ReadOnlySpan<Quad> items, ClipRect? area, bool lastPass = true)
+    private void Paint(ReadOnlySpan<Quad> items, ClipRect? area)
     {
         Rlgl.DisableBackfaceCulling();
         if (area is { } a)
@@ -562,8 +569,6 @@ public sealed class WindowHost : IDisposable
         items = _cull.Within(items, outer);
         var spared = SubmitAroundCover(items, outer) + (clearSpared ? (outer.xMax - outer.xMin) * (outer.yMax - outer.yMin) : 0);
         _probe?.Shaded(_frame, RetainedFrame.CoveredViews(items, outer, _view) - spared / Math.Max(1.0, (double)_view.width * _view.height));
-        // the batch goes to the driver from here on
-        if (lastPass) _probe?.BeforePresent(_frame);
         Raylib.EndScissorMode();
     }
 
