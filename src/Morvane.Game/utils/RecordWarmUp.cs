@@ -57,6 +57,8 @@ public static class RecordWarmUp
             reads[i] = Task.Run(() => Read(options, type, name, assetsDirectory));
         }
         var read = (await Task.WhenAll(reads)).Count(read => read);
+        // after the others, so the advertising record's description is made once, not twice at the same time
+        ReadSelectedAdNetwork(options, assetsDirectory);
         await save;
         await reports;
         return read;
@@ -97,6 +99,33 @@ public static class RecordWarmUp
         var list = new AnalyticsParameterList(parameters.Count);
         foreach (var (name, value) in parameters) list.Add(new AnalyticsParameter(name, AnalyticsText.Of(value)));
         new LocalPrimaryAnalytics(null).LogEvent(Analytics.ANALYTICS_NEW_LEVEL_EVENT, list);
+    }
+
+    /// <summary>
+    /// The advertising network named in the shipped settings reads its own record a moment into the first
+    /// game, on the main thread: the first read of its type stalled that frame by about 20 ms. The same
+    /// record is read here, into nothing.
+    /// </summary>
+    private static void ReadSelectedAdNetwork(JsonSerializerOptions options, string assetsDirectory)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(assetsDirectory, "AdSettings.json"));
+            if (JsonSerializer.Deserialize(bytes, options.GetTypeInfo(typeof(Ads.AdSettings))) is not Ads.AdSettings settings) return;
+            var type = settings.selectedAdNetwork switch
+            {
+                Ads.AdNetworkSelection.AlphaNet => typeof(Ads.AlphaNetAdsSettings),
+                Ads.AdNetworkSelection.BetaNet => typeof(Ads.BetaNetAdsSettings),
+                Ads.AdNetworkSelection.GammaNet => typeof(Ads.GammaNetAdsSettings),
+                Ads.AdNetworkSelection.DeltaNet => typeof(Ads.DeltaNetAdsSettings),
+                _ => null,
+            };
+            if (type != null) Read(options, type, Ads.AdNetworkSettingsLoader.Folder + "/" + type.Name, assetsDirectory);
+        }
+        catch (Exception)
+        {
+            // the scene reports a missing or damaged file when it reads it
+        }
     }
 
     private static bool Read(JsonSerializerOptions options, Type type, string name, string assetsDirectory)
