@@ -83,6 +83,7 @@ public sealed class WindowHost : IDisposable
         {
             Task.Run(static () => { _ = Utils.RecordWarmUp.Begin(Path.Combine(AppContext.BaseDirectory, "Assets")); });
             Task.Run(FileLogSink.WarmUpStamps);
+            Task.Run(GenericsWarmUp.Run);
         }) { IsBackground = true, Name = "start-up" }.Start();
         using var session = new HostSession(options, hasWindow: true, announceLater: true);
         RaylibTraceLog.Install(session.log);

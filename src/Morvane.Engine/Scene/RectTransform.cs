@@ -108,10 +108,11 @@ public sealed class RectTransform : Transform
         var r = rect;
         var m = LocalToWorld;
         var z = WorldZ;
-        Span<Vector2> local = [new(r.xMin, r.yMin), new(r.xMin, r.yMax), new(r.xMax, r.yMax), new(r.xMax, r.yMin)];
+        // Each corner from its index rather than from a span of four: the framework's code for such a span
+        // of our struct is compiled at its first use, which was a frame of play.
         for (var i = 0; i < 4 && i < corners.Length; i++)
         {
-            var w = m.Apply(local[i]);
+            var w = m.Apply(new Vector2(i < 2 ? r.xMin : r.xMax, i is 1 or 2 ? r.yMax : r.yMin));
             corners[i] = new Vector3(w.x, w.y, z);
         }
     }

@@ -73,6 +73,13 @@ public class RectTransformTests
         // Local bottom-left (-300, -150), scaled by 2 and turned a quarter: (300, -600) canvas units.
         Near(3f, corners[0].x);
         Near(-6f, corners[0].y);
+        // then top-left, top-right and bottom-right, turned the same way
+        Near(-3f, corners[1].x);
+        Near(-6f, corners[1].y);
+        Near(-3f, corners[2].x);
+        Near(6f, corners[2].y);
+        Near(3f, corners[3].x);
+        Near(6f, corners[3].y);
         Assert.True(fill.ContainsWorldPoint(new Vector2(2.9f, 5.9f)));
         Assert.False(fill.ContainsWorldPoint(new Vector2(5.9f, 2.9f)));
     }

@@ -1,0 +1,87 @@
+using Morvane.Engine;
+
+namespace Morvane.Desktop;
+
+/// <summary>
+/// The framework's generic code over our own structs cannot be precompiled into our image, so each such
+/// method was compiled by the main thread the first time play reached it: the input queue at the first
+/// press, the vibration log at the first placed piece, a burst's particles at the first clear, a cover's
+/// removal when the new game's pictures replaced the tutorial's (0.6 ms inside that frame). One use of
+/// each on the start-up thread leaves the compiled code behind for the whole process. The list is what
+/// the main thread was seen compiling in a bot game; a method missing here is only compiled where it was
+/// before.
+/// </summary>
+internal static class GenericsWarmUp
+{
+    public static void Run()
+    {
+        try
+        {
+            Input();
+            Drawing();
+            Vibration();
+            Game();
+        }
+        catch (Exception)
+        {
+            // nothing here is needed: whatever failed is compiled at its first use instead, as before
+        }
+    }
+
+    private static void Input()
+    {
+        var list = new List<PointerInput>();
+        list.Add(default);
+        _ = list[0];
+        var queue = new Queue<PointerInput>();
+        queue.Enqueue(default);
+        foreach (var _ in queue) { }
+        _ = queue.Dequeue();
+        var hits = new List<RaycastResult>();
+        hits.Add(default);
+        _ = hits[0];
+        _ = hits.Count;
+        hits.Clear();
+    }
+
+    private static void Drawing()
+    {
+        ReadOnlySpan<Particle> particles = new Particle[1].AsSpan(0, 1);
+        ReadOnlySpan<LaidOutText.Glyph> glyphs = new LaidOutText.Glyph[1].AsSpan(0, 1);
+        _ = particles.Length + glyphs.Length;
+        Span<ClipRect> bands = new ClipRect[2];
+        _ = bands[..1].Length;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Span<Vector2> points = stackalloc Vector2[4];
+        _ = corners.Length + points.Length;
+        _ = "a".AsSpan().SequenceEqual("a");
+        var opaque = new Dictionary<uint, (OpaqueCover.TexelRect rect, int width, int height)>();
+        opaque[1] = default;
+        _ = opaque.TryGetValue(1, out _);
+        _ = opaque.Remove(1);
+    }
+
+    private static void Vibration()
+    {
+        var known = new Dictionary<long, VibrationPlayed>();
+        known[1] = default;
+        _ = known.TryGetValue(1, out _);
+        _ = known.Count;
+        var played = new List<VibrationPlayed>();
+        played.Add(default);
+        _ = played.Count;
+        _ = new HashSet<long>().Count;
+    }
+
+    private static void Game()
+    {
+        // the house network's timers and the fit check's footprints
+        var timers = new List<(double due, long order, Action action)>();
+        timers.Add((0, 0, static () => { }));
+        _ = timers[0];
+        timers.RemoveAt(0);
+        var footprints = new Dictionary<(string shape, int turn, float pitch), (int dx, int dy)[]?>();
+        footprints[("", 0, 0f)] = null;
+        _ = footprints.TryGetValue(("", 0, 0f), out _);
+    }
+}
