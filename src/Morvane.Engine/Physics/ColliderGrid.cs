@@ -25,7 +25,7 @@ internal sealed class ColliderGrid
     private float _minX, _minY, _maxX, _maxY, _invCellW, _invCellH;
     private int _cols, _rows;
 
-    public void Build(List<BoxCollider2D> colliders)
+    public void Build(SlotList<BoxCollider2D> colliders)
     {
         Array.Clear(_boxes, 0, _count);
         _count = 0;
@@ -33,9 +33,9 @@ internal sealed class ColliderGrid
         _minX = _minY = float.PositiveInfinity;
         _maxX = _maxY = float.NegativeInfinity;
         // Topmost first: walk the colliders from the last added down, so every cell list comes out sorted.
-        for (var i = colliders.Count - 1; i >= 0; i--)
+        for (var i = colliders.Span - 1; i >= 0; i--)
         {
-            var c = colliders[i];
+            if (colliders.At(i) is not { } c) continue;
             var m = c.transform.LocalToWorld;
             if (m.Determinant == 0) continue; // squashed flat: contains no point
             var b = Pad(c.WorldBounds);

@@ -9,7 +9,7 @@ namespace Morvane.Engine;
 public sealed class Physics2D
 {
     private readonly World _world;
-    private readonly List<BoxCollider2D> _colliders = new();
+    private readonly SlotList<BoxCollider2D> _colliders = new();
     private readonly ColliderGrid _grid = new();
     private int _nextOrder;
     private bool _built;
@@ -21,8 +21,8 @@ public sealed class Physics2D
 
     internal void Add(BoxCollider2D c)
     {
+        if (!_colliders.Add(c)) return;
         c.order = _nextOrder++;
-        _colliders.Add(c);
         MarkDirty();
     }
 
@@ -38,6 +38,7 @@ public sealed class Physics2D
     {
         if (!_built || _builtVersion != _world.physicsVersion)
         {
+            _colliders.SqueezeIfSparse();
             _grid.Build(_colliders);
             _builtVersion = _world.physicsVersion;
             _built = true;

@@ -32,6 +32,7 @@ public abstract class Behaviour : Component
     internal int creationOrder;
     internal bool startQueued;
     internal int listIndex = -1;     // place in the world's full list (destroyed ones stay there a while)
+    internal int listSlot = -1;      // place in the world's list of its kind (colliders, layout), see SlotList
 
     public bool enabled
     {
@@ -134,6 +135,7 @@ public abstract class Behaviour : Component
         enabledFrame = -1;
         registered = false;
         startQueued = false;
+        listSlot = -1;
     }
 
     // Delayed calls: keyed by the method they call, so cancelling "by name" survives renames.

@@ -8,6 +8,11 @@ public sealed class GameObject
     internal bool activeInHierarchyCache;
     internal bool destroyed;
     internal readonly List<Component> components = new(4);
+    /// <summary>
+    /// Delayed calls and routines of this object's behaviours still pending: an object going inactive
+    /// with none (nearly every cell of a board) cancels nothing, without a walk through everyone's timers.
+    /// </summary>
+    internal int pendingTimers;
 
     public string name;
     public string tag = "Untagged";

@@ -26,7 +26,7 @@ public sealed class World : IDisposable
     private readonly List<object> _destroyQueue = new();
     private readonly List<object> _destroying = new();
     private readonly List<Component> _removed = new();
-    private readonly List<ILayoutSelf> _layout = new();
+    private readonly SlotList<Behaviour> _layout = new();
     private bool _behavioursDirty;
     // Destroyed behaviours wait in the full list until they are a quarter of it: every walk skips
     // them anyway, and squeezing two thousand entries for each tween that ends cost more than the tween.
@@ -146,8 +146,9 @@ public sealed class World : IDisposable
 
     private static readonly Comparison<Behaviour> ByCreation = static (a, b) => a.creationOrder.CompareTo(b.creationOrder);
 
-    internal void RegisterLayout(ILayoutSelf l) { if (!_layout.Contains(l)) _layout.Add(l); }
-    internal void UnregisterLayout(ILayoutSelf l) => _layout.Remove(l);
+    // Every label joins on enable and leaves on disable; a restored board's bombs bring dozens at once.
+    internal void RegisterLayout<T>(T l) where T : Behaviour, ILayoutSelf => _layout.Add(l);
+    internal void UnregisterLayout<T>(T l) where T : Behaviour, ILayoutSelf => _layout.Remove(l);
 
     internal void CancelTimersOf(GameObject go)
     {
@@ -244,9 +245,11 @@ public sealed class World : IDisposable
     /// <summary>Runs layout without advancing time (the host uses it before the first frame).</summary>
     public void RunLayout()
     {
-        for (var i = 0; i < _layout.Count; i++)
+        _layout.SqueezeIfSparse();
+        // Read the span each time round: a layout may enable a label, which joins at the end and is laid out too.
+        for (var i = 0; i < _layout.Span; i++)
         {
-            var l = _layout[i];
+            if (_layout.At(i) is not ILayoutSelf l) continue;
             try { l.DoLayout(); }
             catch (Exception e) { Debug.LogException(e); }
         }
@@ -409,7 +412,7 @@ public sealed class World : IDisposable
             _updatersDirty |= b.hasUpdate;
             _lateUpdatersDirty |= b.hasLateUpdate;
         }
-        if (c is ILayoutSelf l) _layout.Remove(l);
+        if (c is Behaviour and ILayoutSelf) _layout.Remove((Behaviour)c);
         if (c is IWorldListener wl) wl.OnRemovedFromWorld();
     }
 

@@ -8,6 +8,7 @@ public sealed class Coroutine
     internal enum WaitKind { None, NextFrame, Seconds, Realtime, EndOfFrame, Routine, Condition }
 
     internal Behaviour owner = null!;
+    internal GameObject? host; // the owner's object while the routine runs, whose count of timers it is in
     internal readonly List<IEnumerator> stack = new(2);
     internal WaitKind wait;
     internal double until;

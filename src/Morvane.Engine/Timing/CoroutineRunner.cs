@@ -29,6 +29,8 @@ internal sealed class CoroutineRunner
         // a handle given out may be held and asked about for ever, so only unheld ones are reused
         var c = !keepHandle && _spare.Count > 0 ? _spare.Pop() : new Coroutine();
         c.owner = owner;
+        c.host = owner.gameObject;
+        c.host.pendingTimers++;
         c.pooled = !keepHandle;
         c.done = false;
         c.wait = Coroutine.WaitKind.None;
@@ -46,16 +48,19 @@ internal sealed class CoroutineRunner
 
     public void StopAll(Behaviour owner)
     {
+        if (owner.IsAttached && owner.gameObject.pendingTimers == 0) return;
         foreach (var c in _running) if (!c.done && c.owner == owner) Finish(c);
     }
 
     public void StopAllOf(GameObject obj)
     {
-        foreach (var c in _running) if (!c.done && c.owner.IsAttached && c.owner.gameObject == obj) Finish(c);
+        if (obj.pendingTimers == 0) return;
+        foreach (var c in _running) if (!c.done && c.host == obj) Finish(c);
     }
 
     private void Finish(Coroutine c)
     {
+        if (!c.done && c.host != null) c.host.pendingTimers--;
         c.done = true;
         c.stack.Clear();
         _anyDone = true;
@@ -167,6 +172,7 @@ internal sealed class CoroutineRunner
             if (!c.done) { _running[kept++] = c; continue; }
             if (!c.pooled) continue;
             c.owner = null!;
+            c.host = null;
             c.waitingFor = null;
             c.condition = null;
             _spare.Push(c);

@@ -6,6 +6,7 @@ internal sealed class Scheduler
     private sealed class Entry
     {
         public Behaviour owner = null!;
+        public GameObject host = null!; // the owner's object when scheduled: a behaviour never changes object while it has calls
         public Action method = null!;
         public double due;
         public float rate; // < 0: once
@@ -32,6 +33,8 @@ internal sealed class Scheduler
     {
         var e = _pool.Count > 0 ? _pool.Pop() : new Entry();
         e.owner = owner;
+        e.host = owner.gameObject;
+        e.host.pendingTimers++;
         e.method = method;
         e.due = _world.time.timeD + Math.Max(0f, delay);
         e.rate = rate;
@@ -43,24 +46,31 @@ internal sealed class Scheduler
 
     public void Cancel(Behaviour owner, Action method)
     {
+        if (!HasAny(owner)) return;
         foreach (var e in _entries)
             if (!e.dead && e.owner == owner && SameMethod(e.method, method)) Kill(e);
     }
 
     public void CancelAll(Behaviour owner)
     {
+        if (!HasAny(owner)) return;
         foreach (var e in _entries)
             if (!e.dead && e.owner == owner) Kill(e);
     }
 
     public void CancelAllOf(GameObject obj)
     {
+        if (obj.pendingTimers == 0) return;
         foreach (var e in _entries)
-            if (!e.dead && e.owner.IsAttached && e.owner.gameObject == obj) Kill(e);
+            if (!e.dead && e.host == obj) Kill(e);
     }
+
+    // Only a detached behaviour (destroyed and removed) can have calls its object no longer counts; look then.
+    private static bool HasAny(Behaviour owner) => !owner.IsAttached || owner.gameObject.pendingTimers > 0;
 
     public bool IsPending(Behaviour owner, Action? method)
     {
+        if (!HasAny(owner)) return false;
         foreach (var e in _entries)
             if (!e.dead && e.owner == owner && (method is null || SameMethod(e.method, method))) return true;
         return false;
@@ -70,7 +80,13 @@ internal sealed class Scheduler
     // builds reflection data the first time for every delegate instance.
     private static bool SameMethod(Action a, Action b) => a.Equals(b);
 
-    private void Kill(Entry e) { e.dead = true; _anyDead = true; }
+    private void Kill(Entry e)
+    {
+        if (e.dead) return;
+        e.dead = true;
+        e.host.pendingTimers--;
+        _anyDead = true;
+    }
 
     public void RunDue()
     {
@@ -104,6 +120,7 @@ internal sealed class Scheduler
             if (e.dead)
             {
                 e.owner = null!;
+                e.host = null!;
                 e.method = null!;
                 _pool.Push(e);
             }

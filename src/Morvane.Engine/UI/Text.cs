@@ -23,6 +23,9 @@ public sealed class Text : Graphic, ILayoutSelf
     {
         base.ResetForClone();
         hostLayout = null;
+        // the copier shares arrays it does not know to copy; the fit record is the copy's own
+        _fitChars = [];
+        _fitCharCount = 0;
     }
 
     public string text
@@ -98,13 +101,28 @@ public sealed class Text : Graphic, ILayoutSelf
     protected override void OnEnable() => gameObject.world.RegisterLayout(this);
     protected override void OnDisable() => gameObject.world.UnregisterLayout(this);
 
+    // The characters the last fit was measured from: a label set to something else and back before
+    // the next layout (a kept bomb reset to its template's count, then given its own) measures nothing.
+    private char[] _fitChars = [];
+    private int _fitCharCount;
+
     public void DoLayout()
     {
         var size = rectTransform.rect.size;
-        if (_fitVersion == _version && _fitRect == size && _fitMin == resizeTextMinSize
-            && _fitMax == resizeTextMaxSize && _fitSize == fontSize && _fitBest == resizeTextForBestFit) return;
+        var sameBox = _fitRect == size && _fitMin == resizeTextMinSize && _fitMax == resizeTextMaxSize
+            && _fitSize == fontSize && _fitBest == resizeTextForBestFit;
+        if (sameBox && _fitVersion == _version) return;
+        var chars = textSpan;
+        if (sameBox && _fitVersion >= 0 && chars.SequenceEqual(_fitChars.AsSpan(0, _fitCharCount)))
+        {
+            _fitVersion = _version;
+            return;
+        }
         _fitVersion = _version; _fitRect = size; _fitMin = resizeTextMinSize; _fitMax = resizeTextMaxSize;
         _fitSize = fontSize; _fitBest = resizeTextForBestFit;
+        if (_fitChars.Length < chars.Length) _fitChars = new char[Math.Max(16, chars.Length * 2)];
+        chars.CopyTo(_fitChars);
+        _fitCharCount = chars.Length;
         bestFitSize = resizeTextForBestFit ? ComputeBestFit(size) : fontSize;
     }
 

@@ -146,3 +146,44 @@ public class Physics2DTests
         Assert.Same(cells[0, 0], Physics2D.OverlapPointInCurrent(new Vector2(-5.5f, -5.5f)));
     }
 }
+
+[Collection("World")]
+public class PhysicsListOrderTests
+{
+    // Enough colliders and moves that the list's holes are squeezed out several times over.
+    [Theory]
+    [InlineData(1, 12, 400)]
+    [InlineData(2, 40, 1500)]
+    [InlineData(3, 150, 3000)]
+    public void After_any_run_of_leaving_and_joining_the_topmost_is_the_last_to_join(int seed, int count, int moves)
+    {
+        using var world = new World();
+        var rng = new Random(seed);
+        var all = new BoxCollider2D[count];
+        var joined = new List<BoxCollider2D>();
+        for (var i = 0; i < count; i++)
+        {
+            all[i] = new GameObject("box " + i).AddComponent<BoxCollider2D>();
+            all[i].size = new Vector2(2, 2);
+            joined.Add(all[i]);
+        }
+        for (var m = 0; m < moves; m++)
+        {
+            var c = all[rng.Next(count)];
+            var how = rng.Next(3);
+            if (how == 0) c.enabled = !c.enabled;
+            else if (how == 1) c.gameObject.SetActive(!c.gameObject.activeSelf);
+            else if (rng.Next(10) == 0 && joined.Count > 0) Component.Destroy(joined[rng.Next(joined.Count)].gameObject);
+            if (rng.Next(25) == 0) world.Tick(1f / 60f);
+            joined.RemoveAll(j => !j.isActiveAndEnabled || !j.IsAlive());
+            foreach (var j in all)
+                if (j.isActiveAndEnabled && j.IsAlive() && !joined.Contains(j)) joined.Add(j);
+            // a query every few moves, so the index is rebuilt from lists of every shape
+            if (m % 3 != 0) continue;
+            Assert.Same(joined.Count > 0 ? joined[^1] : null, world.physics.OverlapPoint(new Vector2(0.5f, 0.5f)));
+        }
+        world.Tick(1f / 60f);
+        joined.RemoveAll(j => !j.IsAlive());
+        Assert.Equal(joined.Count, world.physics.ColliderCount);
+    }
+}

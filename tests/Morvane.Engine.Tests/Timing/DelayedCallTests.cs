@@ -160,6 +160,57 @@ public class DelayedCallTests
         Assert.Equal(survives ? 1 : 0, world.RunningCoroutineCount);
     }
 
+    public enum Before { Nothing, CallRan, CallCancelledByName, AllCancelled, RoutineEnded, RoutineStopped, AllRoutinesStopped, ComponentDestroyed }
+
+    // An object keeps count of its pending calls and routines, so one going inactive with none looks at
+    // no timers at all; whatever ended them before, the count must still see the ones that follow.
+    [Theory]
+    [InlineData(Before.Nothing)]
+    [InlineData(Before.CallRan)]
+    [InlineData(Before.CallCancelledByName)]
+    [InlineData(Before.AllCancelled)]
+    [InlineData(Before.RoutineEnded)]
+    [InlineData(Before.RoutineStopped)]
+    [InlineData(Before.AllRoutinesStopped)]
+    [InlineData(Before.ComponentDestroyed)]
+    public void Going_inactive_cancels_the_objects_own_timers_whatever_ended_its_earlier_ones(Before before)
+    {
+        using var world = new World();
+        var go = new GameObject("host");
+        var host = go.AddComponent<TimerHost>();
+        var second = go.AddComponent<TimerHost>();
+        var other = new GameObject("other").AddComponent<TimerHost>();
+        other.Invoke(other.A, 0.5f);
+        other.StartCoroutine(other.Forever("R"));
+
+        host.Invoke(host.A, 0f);
+        var routine = host.StartCoroutine(host.Steps("S", null, null));
+        switch (before)
+        {
+            case Before.CallRan: Frames(world, 4); break;
+            case Before.CallCancelledByName: host.CancelInvoke(host.A); host.CancelInvoke(host.A); break;
+            case Before.AllCancelled: host.CancelInvoke(); break;
+            case Before.RoutineEnded: Frames(world, 4); break;
+            case Before.RoutineStopped: host.StopCoroutine(routine); host.StopCoroutine(routine); break;
+            case Before.AllRoutinesStopped: host.StopAllCoroutines(); break;
+            case Before.ComponentDestroyed: Component.Destroy(host); Frames(world, 1); break;
+        }
+
+        for (var round = 0; round < 2; round++)
+        {
+            second.Invoke(second.B, 0.1f);
+            second.StartCoroutine(second.Forever("F"));
+            go.SetActive(false);
+            Assert.False(second.IsInvoking(second.B));
+            go.SetActive(true);
+        }
+        second.fired.Clear();
+        Frames(world, 40);
+        Assert.Empty(second.fired);
+        Assert.Equal([30], other.FramesOf("A"));
+        Assert.Equal(1, world.RunningCoroutineCount);
+    }
+
     [Fact]
     public void A_throwing_call_is_logged_and_the_rest_still_run()
     {
