@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Morvane.Desktop;
@@ -28,10 +27,6 @@ public static unsafe class ColorClear
     private static void Find()
     {
         _looked = true;
-        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, "glClear", out var entry))
-            _glClear = (delegate* unmanaged[Cdecl]<int, void>)entry;
+        _glClear = (delegate* unmanaged[Cdecl]<int, void>)GlFunctions.Resolve("glClear");
     }
 }

@@ -8,7 +8,7 @@ namespace Morvane.Desktop;
 /// atlas as gray and alpha, whose gray is always white; kept as coverage alone and read back as
 /// white with that coverage as alpha (a texture swizzle), it draws the same and takes half the
 /// memory: two megabytes less for our atlas, which software GL keeps in the process.
-/// raylib offers no swizzle of its own, so it is set through the system's GL library; where that
+/// raylib offers no swizzle of its own, so it is set through GL directly; where that
 /// cannot be found or does not take, the atlas is uploaded as gray and alpha as before.
 /// </summary>
 internal static unsafe class CoverageTexture
@@ -16,8 +16,8 @@ internal static unsafe class CoverageTexture
     private const int Texture2D = 0x0DE1, SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45;
     private const int One = 1, Red = 0x1903;
 
-    private static readonly nint TexParameteri = Resolve("glTexParameteri");
-    private static readonly nint GetTexParameteriv = Resolve("glGetTexParameteriv");
+    private static readonly nint TexParameteri = GlFunctions.Resolve("glTexParameteri");
+    private static readonly nint GetTexParameteriv = GlFunctions.Resolve("glGetTexParameteriv");
 
     /// <summary>
     /// Rewrites a gray-and-alpha image as coverage alone, in place. No GL call: the bake thread does it,
@@ -73,16 +73,5 @@ internal static unsafe class CoverageTexture
         get(Texture2D, SwizzleA, &a);
         Rlgl.DisableTexture();
         return r == One && a == Red;
-    }
-
-    private static nint Resolve(string function)
-    {
-        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libOpenGL.so.0"];
-        foreach (var name in libraries)
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, function, out var address))
-                return address;
-        return 0;
     }
 }

@@ -84,15 +84,17 @@ public sealed class KeptBackBuffer
     public static unsafe string? Renderer()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        try { return Marshal.PtrToStringUTF8(glGetString(GlRenderer)); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+        var getString = GlFunctions.Resolve("glGetString");
+        return getString == 0 ? null : Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<int, nint>)getString)(GlRenderer));
     }
 
     /// <summary>Before the swap of a frame that changed since the last one: reads the finished back buffer.</summary>
-    public void BeforeSwap(int renderWidth, int renderHeight)
+    public unsafe void BeforeSwap(int renderWidth, int renderHeight)
     {
         _sampled = false;
         if (!pending || renderWidth <= 0 || renderHeight <= 0) return;
+        // without a way to read the buffer back there is no proof to be had
+        if (glReadPixels == null) { _tries = MaxTries; return; }
         (_width, _height) = (renderWidth, renderHeight);
         var rows = Math.Max(1, BandBytes / (renderWidth * 4));
         if (_band.Length != rows * renderWidth * 4) _band = new byte[rows * renderWidth * 4];
@@ -146,9 +148,6 @@ public sealed class KeptBackBuffer
     private const int GlRgba = 0x1908;
     private const int GlUnsignedByte = 0x1401;
 
-    [DllImport("libGL.so.1", CallingConvention = CallingConvention.Cdecl)]
-    private static extern IntPtr glGetString(int name);
-
-    [DllImport("libGL.so.1", CallingConvention = CallingConvention.Cdecl)]
-    private static extern unsafe void glReadPixels(int x, int y, int width, int height, int format, int type, byte* pixels);
+    private static readonly unsafe delegate* unmanaged[Cdecl]<int, int, int, int, int, int, byte*, void> glReadPixels =
+        (delegate* unmanaged[Cdecl]<int, int, int, int, int, int, byte*, void>)GlFunctions.Resolve("glReadPixels");
 }
