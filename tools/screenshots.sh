@@ -16,8 +16,6 @@ mkdir -p "$out"
 dotnet build src/Morvane.Desktop -c Release --nologo -v quiet >/dev/null
 game=src/Morvane.Desktop/bin/Release/net10.0
 
-settled='"consentVerified":1,"consentAllowed":1,"tutorialShown":1,"currentLang":"EN"'
-
 # shot NAME PREFS-JSON GAME-FOLDER [game flags...]
 shot() {
     local name=$1 prefs=$2 folder=$3
@@ -32,35 +30,8 @@ shot() {
     printf '%-14s %4d KB\n' "$name.png" $(($(wc -c <"$out/$name.png") / 1024))
 }
 
-# grid ROW...: a saved board from rows such as "11..23.B" ('.' empty, 1-6 a block of that colour, B a bomb's cell)
-grid() {
-    local rows=() row cells i
-    for row in "$@"; do
-        cells=()
-        for ((i = 0; i < ${#row}; i++)); do
-            case ${row:i:1} in
-                .) cells+=("True-bg") ;;
-                B) cells+=("False-bg") ;;
-                *) cells+=("False-b${row:i:1}") ;;
-            esac
-        done
-        rows+=("\"$(IFS=,; echo "${cells[*]}")\"")
-    done
-    (IFS=,; echo "${rows[*]}")
-}
-
-# pieces NAME...: the three pieces in the tray
-pieces() {
-    local list=() name
-    for name in "$@"; do list+=("{\"isAdvanceShape\":false,\"shapeName\":\"$name\",\"shapeRotation\":0}"); done
-    (IFS=,; echo "${list[*]}")
-}
-
-# saved MODE GRID PIECES BOMBS SCORE LINES RESCUE-SPENT SECONDS-LEFT: a prefs entry holding a game to resume
-saved() {
-    local game="{\"gridData\":[$2],\"currentShapesInfo\":[$3],\"allBombInfo\":[$4],\"score\":$5,\"totalLinesCompleted\":$6,\"rescueDone\":$7,\"remainingTimer\":$8,\"totalShapesPlaced\":90,\"totalShapesPlacedSinceLastBomb\":2,\"totalShapesPlacedCurrentGame\":90}"
-    echo "\"gameProgress_$1\":\"${game//\"/\\\"}\""
-}
+# grid, pieces, saved and settled
+. tools/saved-game.sh
 
 classic=$(saved Classic "$(grid "........" "..44...." "..44.11." "3333333." "2..5511." "2...6..." "22..6..." "....66..")" \
     "$(pieces PieceL Line2 Square2)" "" 1240 41 false 0)

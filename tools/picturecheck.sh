@@ -1,0 +1,105 @@
+#!/usr/bin/env bash
+# Picture check: takes the same 109 screenshots from a build, so two builds (before and after a change
+# that should not change the look) can be held against each other pixel by pixel.
+#
+#   tools/picturecheck.sh shots GAME-FOLDER OUT-DIR [NAME-REGEX]   take the pictures (or only those whose
+#                                                                  names match) with the build in GAME-FOLDER
+#   tools/picturecheck.sh compare BEFORE-DIR AFTER-DIR             every picture of AFTER-DIR against BEFORE-DIR
+#
+# GAME-FOLDER holds a built Morvane.Desktop (e.g. src/Morvane.Desktop/bin/Debug/net10.0, copied out when the
+# tree will change under it). The setups: home, settings, themes and shop; each mode resuming a saved game
+# (Advance on 10x10, Blast with two bombs); pause; the game-over card; the bot at 20, 45 and 90 frames; all
+# in Midnight, Daylight and Contrast at 540x960 and 1600x900; then news, both advertisements, the bot at
+# 130, 170 and 240 frames, and a two-row clear in progress (a saved game one Square2 from it, played by keys).
+# One game runs at a time under Xvfb with software GL, seed 20261224, muted.
+#
+# Some pictures follow the wall clock, not the game's seed, and differ between two runs of one build: the
+# Timed clock, the ad and game-over countdowns, the bot's frames and the clear's middle frames. compare marks
+# them "(wall clock)"; judge them by looking (tools/pngdiff.py A B --zoom ...), not by their counts. Byte-identical
+# pictures read "same bytes"; the rest go through tools/pngdiff.py.
+set -euo pipefail
+
+cd "$(dirname "${BASH_SOURCE[0]}")/.."
+
+usage() { sed -n '5,7p' "${BASH_SOURCE[0]}" | sed 's/^# *//' >&2; exit 2; }
+
+# name|prefs|flags, one line a setup
+setups() {
+    . tools/saved-game.sh
+    local classic blast timed adv over clear best theme th size p m f
+    classic=$(saved Classic "$(grid "........" "..44...." "..44.11." "3333333." "2..5511." "2...6..." "22..6..." "....66..")" "$(pieces PieceL Line2 Square2)" "" 1240 41 false 0)
+    blast=$(saved Blast "$(grid ".B......" "...55..." "..2551.." "..2..1B." "6622.11." "........" "..333..." "........")" "$(pieces Corner2 Line3 PieceT)" '{"rowId":0,"columnId":1,"remainCounter":7},{"rowId":3,"columnId":6,"remainCounter":3}' 620 19 false 0)
+    timed=$(saved Timed "$(grid "11......" "1...22.." "....22.." "5......4" "55.3..44" ".5.333.4" "........" "66...11.")" "$(pieces PieceS Dot Rect2x3)" "" 860 27 false 42)
+    adv=$(saved Advance "$(grid ".........." "..44......" "..44.11..3" "3333333..3" "2..5511..." "2...6....." "22..6...66" "....66...6" "1........." "11...2222.")" "$(pieces Plus Line4 Corner3)" "" 3120 77 false 0)
+    # only single holes left and the rescue spent: the game is lost as soon as it resumes
+    over=$(saved Classic "$(grid ".1122233" "222.3344" "333444.5" "4.455566" "5556.611" "6661112." "11.22233" "22233.44")" "$(pieces Square2 PieceT Line3)" "" 1860 58 true 0)
+    # one Square2 in the top left corner of the hole completes rows 3 and 4
+    clear=$(saved Classic "$(grid "1......." "..44...." "..44.11." "333..333" "255..511" "2...6..." "22..6..." "....66..")" "$(pieces Square2 Square2 Square2)" "" 1240 41 false 0)
+    best='"currentBalance":1265,"bestScore_Classic":2410,"bestScore_Blast":980,"bestScore_Timed":1530'
+    for theme in Midnight Daylight Contrast; do
+        th="\"currentThemeName\":\"$theme\",\"ThemeUnlockStatus_$theme\":1"
+        for size in 540x960 1600x900; do
+            p="{$settled,$th,$best,$classic,$blast,$timed,$adv}"
+            echo "home-$theme-$size|$p|--size $size --frames 150"
+            echo "settings-$theme-$size|$p|--size $size --frames 150 --screen Settings"
+            echo "themes-$theme-$size|$p|--size $size --frames 150 --screen SelectTheme"
+            echo "shop-$theme-$size|$p|--size $size --frames 150 --screen Shop"
+            for m in Classic Timed Blast Advance; do echo "$m-$theme-$size|$p|--size $size --frames 150 --mode $m"; done
+            echo "pause-$theme-$size|$p|--size $size --frames 150 --mode Classic --keys Escape"
+            echo "over-$theme-$size|{$settled,$th,\"bestScore_Classic\":2410,$over}|--size $size --frames 480 --mode Classic"
+            for f in 20 45 90; do echo "auto$f-$theme-$size|{$settled,$th}|--size $size --frames $f --mode Classic --autoplay"; done
+        done
+    done
+    for theme in Midnight Daylight Contrast; do
+        p="{$settled,\"currentThemeName\":\"$theme\",\"ThemeUnlockStatus_$theme\":1}"
+        echo "news-$theme|$p|--frames 200 --screen NewsScreen"
+        echo "inter-$theme|$p|--frames 200 --show-ad interstitial"
+        echo "rew-$theme|$p|--frames 200 --show-ad rewarded"
+        echo "inter1600-$theme|$p|--frames 200 --size 1600x900 --show-ad interstitial"
+        for f in 130 170 240; do echo "auto$f-$theme-540x960|$p|--size 540x960 --frames $f --mode Classic --autoplay"; done
+    done
+    for theme in Midnight Daylight; do
+        p="{$settled,\"currentThemeName\":\"$theme\",\"ThemeUnlockStatus_$theme\":1,$clear}"
+        for f in 66 75 85 100 140; do echo "clear$f-$theme|$p|--size 540x960 --frames $f --mode Classic --keys 1,Enter"; done
+    done
+}
+
+shots() {
+    local game=$1 out=$2 only=${3:-} name prefs flags failed=0
+    [[ -x $game/Morvane.Desktop ]] || { echo "picturecheck: no Morvane.Desktop in $game" >&2; exit 2; }
+    command -v xvfb-run >/dev/null || { echo "picturecheck: xvfb-run is needed" >&2; exit 2; }
+    mkdir -p "$out"
+    work=$(mktemp -d) # global: the trap runs after shots has returned
+    trap 'rm -rf "$work"' EXIT
+    while IFS='|' read -r name prefs flags; do
+        [[ -z $only || $name =~ $only ]] || continue
+        mkdir -p "$work/$name"
+        printf '%s\n' "$prefs" >"$work/$name/prefs.json"
+        # shellcheck disable=SC2086 # the flags are words
+        if ! LIBGL_ALWAYS_SOFTWARE=1 timeout 120 xvfb-run -a -s "-screen 0 1920x1200x24" "$game/Morvane.Desktop" \
+            --data-dir "$work/$name" --mute --seed 20261224 --screenshot "$out/$name.png" $flags \
+            >/dev/null 2>"$work/$name/stderr"; then
+            echo "FAILED $name"; sed 's/^/  /' "$work/$name/stderr" | tail -5; failed=1
+        fi
+    done < <(setups)
+    return $failed
+}
+
+compare() {
+    local before=$1 after=$2 name verdict note
+    for name in $(cd "$after" && ls -- *.png); do
+        note=
+        [[ $name =~ ^(Timed-|over-|inter|rew-|auto|clear(75|85|100)-) ]] && note=" (wall clock)"
+        if [[ ! -f $before/$name ]]; then verdict="missing from $before"
+        elif cmp -s "$before/$name" "$after/$name"; then verdict="same bytes"
+        else verdict=$(python3 tools/pngdiff.py "$before/$name" "$after/$name")
+        fi
+        echo "$name $verdict$note"
+    done
+}
+
+case ${1:-} in
+    shots) (($# >= 3)) || usage; shots "$2" "$3" "${4:-}" ;;
+    compare) (($# == 3)) || usage; compare "$2" "$3" ;;
+    *) usage ;;
+esac
