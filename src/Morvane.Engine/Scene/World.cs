@@ -144,7 +144,76 @@ public sealed class World : IDisposable
         _pendingStart.Add(b);
     }
 
-    private static readonly Comparison<Behaviour> ByCreation = static (a, b) => a.creationOrder.CompareTo(b.creationOrder);
+    // Starts are put in creation order by merging the ascending runs the waiting list is made of: a restore
+    // enables its block pictures after all its cells were made, which leaves two long runs, and a general
+    // sort of hundreds of behaviours cost more than the starts themselves.
+    private int[] _startKeys = [], _mergedKeys = [];
+    private StartSlot[] _startItems = [], _mergedItems = [];
+
+    // A struct around the reference spares each store the array's type check.
+    private struct StartSlot { public Behaviour behaviour; }
+
+    private void SortPendingStarts()
+    {
+        var count = _pendingStart.Count;
+        if (_startKeys.Length < count)
+        {
+            var size = Math.Max(count, _startKeys.Length * 2);
+            _startKeys = new int[size];
+            _mergedKeys = new int[size];
+            _startItems = new StartSlot[size];
+            _mergedItems = new StartSlot[size];
+        }
+        var pending = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pendingStart);
+        for (var i = 0; i < count; i++)
+        {
+            var b = pending[i];
+            _startKeys[i] = b.creationOrder;
+            _startItems[i].behaviour = b;
+        }
+        var keys = _startKeys;
+        var items = _startItems;
+        var toKeys = _mergedKeys;
+        var toItems = _mergedItems;
+        while (true)
+        {
+            var runs = 0;
+            var at = 0;
+            while (at < count)
+            {
+                var mid = RunEnd(keys, at, count);
+                var end = mid < count ? RunEnd(keys, mid, count) : count;
+                Merge(keys, items, at, mid, end, toKeys, toItems);
+                runs++;
+                at = end;
+            }
+            (keys, toKeys) = (toKeys, keys);
+            (items, toItems) = (toItems, items);
+            if (runs <= 1) break;
+        }
+        for (var i = 0; i < count; i++) pending[i] = items[i].behaviour;
+        Array.Clear(_startItems, 0, count);
+        Array.Clear(_mergedItems, 0, count);
+    }
+
+    private static int RunEnd(int[] keys, int from, int count)
+    {
+        var i = from + 1;
+        while (i < count && keys[i - 1] <= keys[i]) i++;
+        return i;
+    }
+
+    private static void Merge(int[] keys, StartSlot[] items, int from, int mid, int end, int[] toKeys, StartSlot[] toItems)
+    {
+        int a = from, b = mid, o = from;
+        while (a < mid && b < end)
+        {
+            if (keys[b] < keys[a]) { toKeys[o] = keys[b]; toItems[o++] = items[b++]; }
+            else { toKeys[o] = keys[a]; toItems[o++] = items[a++]; }
+        }
+        while (a < mid) { toKeys[o] = keys[a]; toItems[o++] = items[a++]; }
+        while (b < end) { toKeys[o] = keys[b]; toItems[o++] = items[b++]; }
+    }
 
     // Every label joins on enable and leaves on disable; a restored board's bombs bring dozens at once.
     internal void RegisterLayout<T>(T l) where T : Behaviour, ILayoutSelf => _layout.Add(l);
@@ -261,7 +330,7 @@ public sealed class World : IDisposable
         if (_pendingOutOfOrder)
         {
             _pendingOutOfOrder = false;
-            _pendingStart.Sort(ByCreation);
+            SortPendingStarts();
         }
         var frame = time.frameCount;
         var count = _pendingStart.Count;

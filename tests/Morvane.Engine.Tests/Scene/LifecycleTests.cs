@@ -112,6 +112,35 @@ public class LifecycleTests
         Assert.Equal(["a:Awake", "a:OnEnable", "a:OnDisable", "a:OnEnable", "a:Start", "a:Update@3", "a:LateUpdate@3"], log.lines);
     }
 
+    [Theory]
+    [InlineData(1, 40)]
+    [InlineData(2, 40)]
+    [InlineData(3, 300)]
+    public void Many_behaviours_enabled_in_a_shuffled_order_start_in_creation_order(int seed, int count)
+    {
+        using var world = new World();
+        var log = new EventLog();
+        var probes = new List<Probe>();
+        for (var i = 0; i < count; i++)
+        {
+            var p = Probe.Add(new GameObject("p" + i), log, i.ToString());
+            p.enabled = false;
+            probes.Add(p);
+        }
+        world.Tick(Frame);
+        // some start ahead of the rest, so the waiting list holds runs of every length
+        var rng = new Random(seed);
+        var order = Enumerable.Range(0, count).OrderBy(_ => rng.Next()).ToList();
+        foreach (var i in order.Take(count / 4)) probes[i].enabled = true;
+        world.Tick(Frame);
+        foreach (var i in order.Skip(count / 4)) probes[i].enabled = true;
+        log.Clear();
+        world.Tick(Frame);
+
+        var expected = order.Skip(count / 4).OrderBy(i => i).Select(i => i + ":Start");
+        Assert.Equal(expected, log.lines.Where(l => l.EndsWith(":Start")));
+    }
+
     [Fact]
     public void Behaviours_enabled_out_of_creation_order_start_and_update_in_creation_order()
     {
