@@ -31,6 +31,8 @@ public sealed class World : IDisposable
     // Destroyed behaviours wait in the full list until they are a quarter of it: every walk skips
     // them anyway, and squeezing two thousand entries for each tween that ends cost more than the tween.
     private int _destroyedBehaviours;
+    // The lowest place in the full list that a destroyed behaviour holds: the squeeze starts there.
+    private int _firstDestroyed = int.MaxValue;
     private bool _updatersDirty, _lateUpdatersDirty;
     private bool _disposed;
 
@@ -431,15 +433,19 @@ public sealed class World : IDisposable
 
     private void SqueezeBehaviours()
     {
-        var kept = 0;
-        for (var i = 0; i < _behaviours.Count; i++)
+        // What was made last goes first (a board's cells, a bomb), so the thousands of the scene's own
+        // behaviours before the first one destroyed stay where they are and are not walked.
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_behaviours);
+        var kept = Math.Min(_firstDestroyed, all.Length);
+        for (var i = kept; i < all.Length; i++)
         {
-            var b = _behaviours[i];
+            var b = all[i];
             if (b.destroyed) continue;
             b.listIndex = kept;
-            _behaviours[kept++] = b;
+            all[kept++] = b;
         }
         _behaviours.RemoveRange(kept, _behaviours.Count - kept);
+        _firstDestroyed = int.MaxValue;
     }
 
     private void DestroyNow(GameObject go)
@@ -450,10 +456,21 @@ public sealed class World : IDisposable
         for (var i = go.components.Count - 1; i >= 0; i--) TearDown(go.components[i]);
         go.activeInHierarchyCache = false;
         var parent = go.transform.parentRef;
-        if (parent != null) parent.children.Remove(go.transform);
+        if (parent != null) RemoveChild(parent.children, go.transform);
         else _roots.Remove(go);
         transformVersion++;
         hierarchyVersion++;
+    }
+
+    // A subtree goes last child first and a cleared board first child first: look at the end, then by
+    // reference from the start, instead of asking every sibling whether it equals the one leaving.
+    private static void RemoveChild(List<Transform> children, Transform child)
+    {
+        var last = children.Count - 1;
+        if (last >= 0 && ReferenceEquals(children[last], child)) { children.RemoveAt(last); return; }
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
+        for (var i = 0; i < all.Length; i++)
+            if (ReferenceEquals(all[i], child)) { children.RemoveAt(i); return; }
     }
 
     private void DestroyComponentNow(Component c)
@@ -477,7 +494,12 @@ public sealed class World : IDisposable
             if (b.enabledState) b.RefreshEnabledState();
             if (b.awoken) b.CallOnDestroy();
             _behavioursDirty = true;
-            if (b.registered) { b.registered = false; _destroyedBehaviours++; }
+            if (b.registered)
+            {
+                b.registered = false;
+                _destroyedBehaviours++;
+                if (b.listIndex < _firstDestroyed) _firstDestroyed = b.listIndex;
+            }
             _updatersDirty |= b.hasUpdate;
             _lateUpdatersDirty |= b.hasLateUpdate;
         }

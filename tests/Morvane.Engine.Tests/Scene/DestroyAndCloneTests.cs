@@ -7,6 +7,37 @@ public class DestroyAndCloneTests
 {
     private const float Frame = 1f / 60f;
 
+    private sealed class PauseCounter : Behaviour
+    {
+        public int pauses;
+        protected internal override void OnApplicationPause(bool pauseStatus) => pauses++;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Behaviours_destroyed_anywhere_in_rounds_leave_every_survivor_listed_once(int seed)
+    {
+        using var world = new World();
+        var rng = new Random(seed);
+        var live = new List<PauseCounter>();
+        for (var round = 0; round < 6; round++)
+        {
+            for (var i = 0; i < 30; i++) live.Add(new GameObject("b" + round + "-" + i).AddComponent<PauseCounter>());
+            world.Tick(Frame);
+            // older ones and the newest alike, so the first destroyed place moves around
+            var doomed = live.Where(_ => rng.Next(3) == 0).ToList();
+            foreach (var b in doomed) Component.Destroy(b.gameObject);
+            live.RemoveAll(doomed.Contains);
+            world.Tick(Frame);
+            Assert.Equal(live.Count, world.BehaviourCount);
+        }
+
+        world.SendApplicationPause(true);
+        Assert.All(live, b => Assert.Equal(1, b.pauses));
+    }
+
     [Fact]
     public void Destroy_removes_at_the_end_of_the_frame_children_first_with_OnDisable_before_OnDestroy()
     {
