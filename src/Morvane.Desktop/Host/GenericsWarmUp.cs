@@ -1,4 +1,5 @@
 using Morvane.Engine;
+using Morvane.Utils;
 
 namespace Morvane.Desktop;
 
@@ -9,7 +10,7 @@ namespace Morvane.Desktop;
 /// removal when the new game's pictures replaced the tutorial's (0.6 ms inside that frame). One use of
 /// each on the start-up thread leaves the compiled code behind for the whole process. The list is what
 /// the main thread was seen compiling in a bot game; a method missing here is only compiled where it was
-/// before.
+/// before. A few first calls of our own code, which a new game's first deal paid for, are made here too.
 /// </summary>
 internal static class GenericsWarmUp
 {
@@ -21,6 +22,7 @@ internal static class GenericsWarmUp
             Drawing();
             Vibration();
             Game();
+            FirstCalls();
         }
         catch (Exception)
         {
@@ -83,5 +85,15 @@ internal static class GenericsWarmUp
         var footprints = new Dictionary<(string shape, int turn, float pitch), (int dx, int dy)[]?>();
         footprints[("", 0, 0f)] = null;
         _ = footprints.TryGetValue(("", 0, 0f), out _);
+    }
+
+    // The reused generator (the framework's side of a derived one), the pool's shuffle over pieces, and the
+    // first log line with a number in it (the number format): 0.15-0.2 ms each at the new game's first deal.
+    private static void FirstCalls()
+    {
+        RandomSource.WarmUp();
+        new List<GameObject>(2) { null!, null! }.Shuffle(new Random(1));
+        LogLine line = $"warm-up {1}";
+        _ = line.text.Length;
     }
 }

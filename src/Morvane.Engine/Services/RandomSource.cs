@@ -29,6 +29,18 @@ public static class RandomSource
     }
 
     /// <summary>
+    /// Makes a reused generator on the calling thread and draws from it, taking no turn from any world's
+    /// count. The first one a process made cost the main thread about 0.15 ms, at a new game's first deal
+    /// (setting up the framework's side of a derived generator); the host calls this on another thread first.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var warm = new ReusedRandom();
+        warm.Reseed(1);
+        _ = warm.Next(2);
+    }
+
+    /// <summary>
     /// A generator for looks only (particles, wobbles): it follows the world's seed, so a seeded run
     /// still repeats, but takes no turn from the count, so adding one changes no other generator.
     /// </summary>
