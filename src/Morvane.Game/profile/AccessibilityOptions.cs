@@ -32,6 +32,10 @@ public static class AccessibilityOptions
     // Every theme tag joins this while enabled (the symbols change block pictures), as it joins the theme's events.
     private static readonly ListenerList<Action<bool>> SymbolsOnBlocksListeners = new();
 
+    internal static ListenerList<Action<bool>>.Place JoinAsTag(Action<bool> handler, ListenerList<Action<bool>>.Place? place) => SymbolsOnBlocksListeners.Join(handler, place);
+
+    internal static void LeaveAsTag(ListenerList<Action<bool>>.Place? place) => SymbolsOnBlocksListeners.Leave(place);
+
     static AccessibilityOptions() => StaticEvents.Register(static () =>
     {
         OnReduceMotionChangedEvent = null;

@@ -39,6 +39,19 @@ public sealed class ThemeManager : Singleton<ThemeManager>
         remove => ThemeChangedListeners.Remove(value);
     }
 
+    /// <summary>A theme tag joins both events by places it keeps, as <c>+=</c> would and without the lookups.</summary>
+    internal static void JoinAsTag(Action<string> handler, ref ListenerList<Action<string>>.Place? initialized, ref ListenerList<Action<string>>.Place? changed)
+    {
+        initialized = ThemeInitializedListeners.Join(handler, initialized);
+        changed = ThemeChangedListeners.Join(handler, changed);
+    }
+
+    internal static void LeaveAsTag(ListenerList<Action<string>>.Place? initialized, ListenerList<Action<string>>.Place? changed)
+    {
+        ThemeInitializedListeners.Leave(initialized);
+        ThemeChangedListeners.Leave(changed);
+    }
+
     static ThemeManager() => StaticEvents.Register(static () =>
     {
         ThemeInitializedListeners.Clear();

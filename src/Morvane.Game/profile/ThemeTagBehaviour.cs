@@ -1,4 +1,5 @@
 using Morvane.Engine;
+using Morvane.Utils;
 
 namespace Morvane;
 
@@ -12,6 +13,10 @@ public abstract class ThemeTagBehaviour : Behaviour
 {
     private Action<string>? _onTheme;
     private Action<bool>? _onSymbols;
+    // Where this tag stands in each event's list: a restored board's bombs bring dozens of tags that leave
+    // and join again, and finding each by its handler cost more than the rest of switching it on.
+    private ListenerList<Action<string>>.Place? _initializedPlace, _changedPlace;
+    private ListenerList<Action<bool>>.Place? _symbolsPlace;
 
     protected override void Awake()
     {
@@ -22,17 +27,15 @@ public abstract class ThemeTagBehaviour : Behaviour
     protected override void OnEnable()
     {
         _onTheme ??= ThemeManager_OnThemeChangedEvent;
-        ThemeManager.OnThemeInitializedEvent += _onTheme;
-        ThemeManager.OnThemeChangedEvent += _onTheme;
-        AccessibilityOptions.OnSymbolsOnBlocksChangedEvent += _onSymbols ??= _ => UpdateUI();
+        ThemeManager.JoinAsTag(_onTheme, ref _initializedPlace, ref _changedPlace);
+        _symbolsPlace = AccessibilityOptions.JoinAsTag(_onSymbols ??= _ => UpdateUI(), _symbolsPlace);
         if (ThemeManager.Instance.hasInitialised) UpdateUI();
     }
 
     protected override void OnDisable()
     {
-        ThemeManager.OnThemeInitializedEvent -= _onTheme;
-        ThemeManager.OnThemeChangedEvent -= _onTheme;
-        AccessibilityOptions.OnSymbolsOnBlocksChangedEvent -= _onSymbols;
+        ThemeManager.LeaveAsTag(_initializedPlace, _changedPlace);
+        AccessibilityOptions.LeaveAsTag(_symbolsPlace);
     }
 
     private void ThemeManager_OnThemeChangedEvent(string themeName) => UpdateUI();
@@ -42,6 +45,8 @@ public abstract class ThemeTagBehaviour : Behaviour
     {
         _onTheme = null;
         _onSymbols = null;
+        _initializedPlace = _changedPlace = null;
+        _symbolsPlace = null;
     }
 
     protected abstract void FindTarget();

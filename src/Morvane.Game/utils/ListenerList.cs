@@ -21,10 +21,12 @@ public sealed class ListenerList<T> where T : Delegate
     private const int MaxSpare = 256;
 
     /// <summary>Where a handler last joined and how many times it is in the list.</summary>
-    private sealed class Place
+    public sealed class Place
     {
-        public int last;
-        public int copies;
+        internal int last = -1;
+        internal int copies;
+        /// <summary>Joined by <see cref="Join"/>: found by its holder, not by its handler.</summary>
+        internal bool held;
     }
 
     public int Count => _count - _left;
@@ -57,8 +59,42 @@ public sealed class ListenerList<T> where T : Delegate
         if (_left > 32 && _left * 2 > _count) Squeeze();
     }
 
+    /// <summary>
+    /// Joins at the end like <see cref="Add"/>, for a member that keeps the returned place and leaves by it:
+    /// no lookup by handler either way (a delegate's hash is most of what a join cost). The handler must be
+    /// one that only its holder can name, since a plain remove does not find it; joining again while joined
+    /// changes nothing.
+    /// </summary>
+    public Place Join(T handler, Place? place)
+    {
+        place ??= new Place { held = true };
+        if (place.copies > 0) return place;
+        if (_count == _items.Length) Grow();
+        place.last = _count;
+        place.copies = 1;
+        _items[_count] = handler;
+        _placeOf[_count] = place;
+        _count++;
+        return place;
+    }
+
+    /// <summary>Leaves from the place <see cref="Join"/> gave; nothing when not joined.</summary>
+    public void Leave(Place? place)
+    {
+        if (place is null || !place.held || place.copies == 0) return;
+        _items[place.last] = null;
+        _placeOf[place.last] = null;
+        place.copies = 0;
+        place.last = -1;
+        _left++;
+        if (_left > 32 && _left * 2 > _count) Squeeze();
+    }
+
     public void Clear()
     {
+        // Holders keep their places after a reset of the list: they must read as not joined.
+        for (var i = 0; i < _count; i++)
+            if (_placeOf[i] is { held: true } held) { held.copies = 0; held.last = -1; }
         Array.Clear(_items, 0, _count);
         Array.Clear(_placeOf, 0, _count);
         _count = _left = 0;

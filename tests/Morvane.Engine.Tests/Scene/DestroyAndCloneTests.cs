@@ -283,6 +283,40 @@ public class DestroyAndCloneTests
         Assert.Same(found, Manager.Instance);
     }
 
+    public enum Ends { Destroyed, ComponentDestroyed, Retired }
+
+    // The accessor remembers its last answer; that answer must end with the instance, and each world
+    // gets its own even when two take turns being current.
+    [Theory]
+    [InlineData(Ends.Destroyed)]
+    [InlineData(Ends.ComponentDestroyed)]
+    [InlineData(Ends.Retired)]
+    public void Singleton_answers_a_new_instance_once_the_last_one_ends_and_each_world_its_own(Ends ends)
+    {
+        using var world = new World();
+        var first = new GameObject("first").AddComponent<Manager>();
+        Assert.Same(first, Manager.Instance);
+        switch (ends)
+        {
+            case Ends.Destroyed: Component.Destroy(first.gameObject); break;
+            case Ends.ComponentDestroyed: Component.Destroy(first); break;
+            case Ends.Retired: first.gameObject.Retire(); break;
+        }
+        var second = Manager.Instance;
+        Assert.NotSame(first, second);
+        Assert.Same(second, Manager.Instance);
+
+        var other = new World();
+        var elsewhere = Manager.Instance;
+        Assert.NotSame(second, elsewhere);
+        world.MakeCurrent();
+        Assert.Same(second, Manager.Instance);
+        other.MakeCurrent();
+        Assert.Same(elsewhere, Manager.Instance);
+        other.Dispose();
+        world.MakeCurrent();
+    }
+
     [Fact]
     public void Singleton_of_a_disposed_world_does_not_leak_into_the_next()
     {

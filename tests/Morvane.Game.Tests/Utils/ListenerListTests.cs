@@ -49,6 +49,67 @@ public sealed class ListenerListTests
         }
     }
 
+    /// <summary>
+    /// Members that keep their place (the theme tags) joining and leaving among handlers that come by
+    /// <c>+=</c>, with the list cleared now and then as a new world clears it: the same calls in the same
+    /// order as a plain event to which each member adds and removes its own handler.
+    /// </summary>
+    [Theory]
+    [InlineData(4, 6, 4, 500)]
+    [InlineData(5, 20, 60, 4_000)]
+    public void Members_joining_by_their_place_are_called_as_they_would_be_on_a_plain_event(int seed, int handlers, int members, int steps)
+    {
+        var random = new Random(seed);
+        var heard = new List<int>();
+        var callers = Enumerable.Range(0, handlers).Select(i => new Caller(i, heard)).ToArray();
+        var own = Enumerable.Range(0, members).Select(i => (Action)new Caller(1000 + i, heard).Hear).ToArray();
+        var places = new ListenerList<Action>.Place?[members];
+        var joined = new bool[members];
+        var list = new ListenerList<Action>();
+        Action? plain = null;
+        for (var step = 0; step < steps; step++)
+        {
+            var pick = random.Next(10);
+            if (pick < 4)
+            {
+                Action handler = callers[random.Next(handlers)].Hear;
+                if (pick < 3) { list.Add(handler); plain += handler; }
+                else { list.Remove(handler); plain -= handler; }
+            }
+            else if (pick < 9)
+            {
+                var m = random.Next(members);
+                if (random.Next(2) == 0)
+                {
+                    places[m] = list.Join(own[m], places[m]);
+                    if (!joined[m]) plain += own[m];
+                    joined[m] = true;
+                }
+                else
+                {
+                    list.Leave(places[m]);
+                    if (joined[m]) plain -= own[m];
+                    joined[m] = false;
+                }
+            }
+            else if (random.Next(20) == 0)
+            {
+                list.Clear();
+                plain = null;
+                Array.Clear(joined);
+            }
+            if (step % 5 != 0) continue;
+
+            heard.Clear();
+            plain?.Invoke();
+            var expected = heard.ToList();
+            heard.Clear();
+            Raise(list);
+            Assert.Equal(expected, heard);
+            Assert.Equal(plain?.GetInvocationList().Length ?? 0, list.Count);
+        }
+    }
+
     [Fact]
     public void A_raise_calls_those_listening_when_it_began()
     {
