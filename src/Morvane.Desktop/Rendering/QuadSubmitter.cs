@@ -19,9 +19,11 @@ public static class QuadSubmitter
     public static long textureSwitches { get; private set; }
 
     private static uint _lastTexture;
+    private static readonly TextureRuns Runs = new();
 
     public static void Submit(ReadOnlySpan<Quad> quads)
     {
+        quads = Runs.Order(quads);
         var i = 0;
         while (i < quads.Length)
         {
