@@ -29,6 +29,7 @@ public abstract class Behaviour : Component
     internal bool registered;
     internal bool hasUpdate;
     internal bool hasLateUpdate;
+    internal bool hooksKnown;        // hasUpdate and hasLateUpdate are this type's (a member-wise copy keeps them)
     internal int creationOrder;
     internal bool startQueued;
     internal int listIndex = -1;     // place in the world's full list (destroyed ones stay there a while)

@@ -20,6 +20,7 @@ internal static class Cloner
 
     private const int MaxSpareMap = 1024;
     [ThreadStatic] private static Dictionary<object, object>? _spareMap;
+    [ThreadStatic] private static List<Component>? _spareMade;
 
     public static GameObject Clone(GameObject template, Transform? parent, bool worldPositionStays)
     {
@@ -27,20 +28,24 @@ internal static class Cloner
         // A board of cells is 144 copies in a row: each takes the last one's emptied map instead of growing its own.
         var map = _spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         _spareMap = null;
-        var copy = CopyTree(template, world, map);
+        // The components made, in the order the map had them, so neither pass walks the map and tests each entry's type.
+        var made = _spareMade ?? new List<Component>();
+        _spareMade = null;
+        var copy = CopyTree(template, world, map, made);
 
-        foreach (var pair in map)
-        {
-            if (pair.Value is Component c && c is not Transform) Remap(c, map);
-        }
+        foreach (var c in made) Remap(c, map);
         object? RemapOne(object? o) => o != null && map.TryGetValue(o, out var m) ? m : o;
-        foreach (var pair in map)
-            if (pair.Value is Component c && c is not Transform) c.OnCloned(RemapOne);
-        // Given back before the copy wakes, so a copy made in its Awake finds it; a template of thousands keeps none.
+        foreach (var c in made) c.OnCloned(RemapOne);
+        // Registered in hierarchy order, as the walk over the copy did, before activity runs Awake and OnEnable.
+        foreach (var c in made)
+            if (c is Behaviour b) world.Register(b);
+        // Given back before the copy wakes, so a copy made in its Awake finds them; a template of thousands keeps none.
         if (map.Count <= MaxSpareMap)
         {
             map.Clear();
             _spareMap = map;
+            made.Clear();
+            _spareMade = made;
         }
 
         copy.name = template.name + "(Clone)";
@@ -64,7 +69,7 @@ internal static class Cloner
         return copy;
     }
 
-    private static GameObject CopyTree(GameObject src, World world, Dictionary<object, object> map)
+    private static GameObject CopyTree(GameObject src, World world, Dictionary<object, object> map, List<Component> made)
     {
         var go = new GameObject(src.name, world, src.transform is RectTransform, attach: false)
         {
@@ -84,34 +89,24 @@ internal static class Cloner
             cc.ResetForClone();
             go.AddClonedComponent(cc);
             map[sc] = cc;
+            made.Add(cc);
         }
         foreach (var child in src.transform.children)
         {
             if (child.gameObject.destroyed) continue;
-            var cgo = CopyTree(child.gameObject, world, map);
+            var cgo = CopyTree(child.gameObject, world, map, made);
             cgo.transform.parentRef = go.transform;
             go.transform.children.Add(cgo.transform);
         }
         return go;
     }
 
+    // Every behaviour is registered by now and every object of the copy was made inactive in effect;
+    // deriving activity runs Awake and OnEnable.
     private static void Activate(GameObject go, bool parentActive)
     {
-        // Register every behaviour first so creation order follows hierarchy order,
-        // then derive activity, which runs Awake and OnEnable.
-        RegisterAll(go);
         go.activeInHierarchyCache = false;
         go.ActivationChanged(parentActive);
-    }
-
-    private static void RegisterAll(GameObject go)
-    {
-        foreach (var c in go.components) if (c is Behaviour b) go.world.Register(b);
-        foreach (var child in go.transform.children)
-        {
-            child.gameObject.activeInHierarchyCache = false;
-            RegisterAll(child.gameObject);
-        }
     }
 
     private static void Remap(Component c, Dictionary<object, object> map)

@@ -122,8 +122,13 @@ public sealed class World : IDisposable
     {
         if (b.registered) return;
         b.registered = true;
-        b.hasUpdate = LifecycleInfo.HasUpdate(b);
-        b.hasLateUpdate = LifecycleInfo.HasLateUpdate(b);
+        // A copy carries what its template's type was found to have: a board's cells need no lookups.
+        if (!b.hooksKnown)
+        {
+            b.hasUpdate = LifecycleInfo.HasUpdate(b);
+            b.hasLateUpdate = LifecycleInfo.HasLateUpdate(b);
+            b.hooksKnown = true;
+        }
         b.creationOrder = _nextOrder++;
         // a pooled component attached again may still hold its old place, until the next squeeze
         // (a copy carries its template's index, which points at the template, not at the copy)
