@@ -179,6 +179,11 @@ public class Block : Behaviour, IQelTweenCompletion
         if (node.childCount == 0) return;
         UIFeedback.Instance.PlayHapticHeavy();
         var bombObject = node.GetChild(0).gameObject;
+        if (bombObject.GetComponent<Bomb>() is { } bomb)
+        {
+            bomb.ShrinkAwayFrom(this);
+            return;
+        }
         bombObject.transform.LocalScale(Vector3.zero, 0.25f).OnComplete(() =>
         {
             Destroy(bombObject);

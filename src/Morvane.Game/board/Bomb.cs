@@ -43,12 +43,38 @@ public class Bomb : Behaviour, IQelTweenCompletion
 
     // Every bomb counts down at every move, and a new bomb's first count must not bind actions of its
     // own: the ends of its animations come back here by number.
-    private const int ShowCountStep = 0, ReportIfSpentStep = 1;
+    private const int ShowCountStep = 0, ReportIfSpentStep = 1, ShrunkAwayStep = 2;
 
     void IQelTweenCompletion.OnTweenCompleted(int which)
     {
-        if (which == ShowCountStep) ShowCount();
-        else ReportIfSpent();
+        switch (which)
+        {
+            case ShowCountStep: ShowCount(); break;
+            case ReportIfSpentStep: ReportIfSpent(); break;
+            case ShrunkAwayStep: LeaveCell(); break;
+        }
+    }
+
+    // The cell this bomb is shrinking away from, until it has gone.
+    private Block? _leaving;
+
+    /// <summary>
+    /// A cleared bomb shrinks away and is then kept for a later bomb: Blast places one every few
+    /// moves, and a new copy of the template is a dozen objects made in the middle of play.
+    /// </summary>
+    internal void ShrinkAwayFrom(Block cell)
+    {
+        _leaving = cell;
+        transform.LocalScale(Vector3.zero, 0.25f).OnComplete(this, ShrunkAwayStep);
+    }
+
+    private void LeaveCell()
+    {
+        var cell = _leaving;
+        _leaving = null;
+        // a bomb placed on the cell while this one shrank is the cell's bomb now
+        if (cell != null && ReferenceEquals(cell.thisBomb, this)) cell.thisBomb = null;
+        if (!GamePlay.Instance.keptBombs.Keep(gameObject)) Destroy(gameObject);
     }
 
     private void ShowCount()
@@ -56,7 +82,7 @@ public class Bomb : Behaviour, IQelTweenCompletion
         var text = txtCounter!;
         text.SetNumber(remainingCounter);
         ringParticle?.SetActive(true);
-        if (remainingCounter == LastWarning) StartCoroutine(Warn());
+        if (remainingCounter == LastWarning) StartWarning();
         text.transform.LocalScale(Vector3.one, 0.25f).OnComplete(this, ReportIfSpentStep);
     }
 
@@ -69,22 +95,55 @@ public class Bomb : Behaviour, IQelTweenCompletion
     /// The bomb rattles on its cell for a moment, dying down; with motion reduced its counter fades
     /// out and back instead. Looks only: the countdown's own timing does not wait for it.
     /// </summary>
-    private IEnumerator Warn()
+    private void StartWarning()
     {
-        isWarning = true;
-        var calm = AccessibilityOptions.ReduceMotion;
-        var seconds = calm ? 2f * AccessibilityOptions.FadeSeconds : ShakeSeconds;
-        var node = transform;
-        for (var t = 0f; t < seconds; t += Time.deltaTime)
+        // one warning at a time, through one routine object the bomb keeps for every life it has
+        StopAllCoroutines();
+        var warn = _warn ??= new WarnRoutine(this);
+        warn.Begin();
+        StartCoroutineWithoutHandle(warn);
+    }
+
+    private WarnRoutine? _warn;
+
+    // A copy must run its own warning, not its template's.
+    protected override void OnCloned(Func<object?, object?> remap) => _warn = new WarnRoutine(this);
+
+    /// <summary>The warning as a reusable routine: a step a frame until it has run its seconds.</summary>
+    private sealed class WarnRoutine(Bomb bomb) : IEnumerator
+    {
+        private float _t, _seconds;
+        private bool _calm, _started;
+
+        public object? Current => null;
+
+        public void Begin() => _started = false;
+
+        public bool MoveNext()
         {
-            var k = t / seconds;
-            if (calm) SetCounterAlpha(1f - (1f - BlinkLow) * (1f - MathF.Abs(2f * k - 1f)));
-            else node.localEulerAngles = new Vector3(0f, 0f, ShakeDegrees * (1f - k) * MathF.Sin(2f * MathF.PI * ShakeTurnsPerSecond * t));
-            yield return null;
+            if (!_started)
+            {
+                _started = true;
+                bomb.isWarning = true;
+                _calm = AccessibilityOptions.ReduceMotion;
+                _seconds = _calm ? 2f * AccessibilityOptions.FadeSeconds : ShakeSeconds;
+                _t = 0f;
+            }
+            else _t += Time.deltaTime;
+            if (_t < _seconds)
+            {
+                var k = _t / _seconds;
+                if (_calm) bomb.SetCounterAlpha(1f - (1f - BlinkLow) * (1f - MathF.Abs(2f * k - 1f)));
+                else bomb.transform.localEulerAngles = new Vector3(0f, 0f, ShakeDegrees * (1f - k) * MathF.Sin(2f * MathF.PI * ShakeTurnsPerSecond * _t));
+                return true;
+            }
+            if (_calm) bomb.SetCounterAlpha(1f);
+            else bomb.transform.localEulerAngles = Vector3.zero;
+            bomb.isWarning = false;
+            return false;
         }
-        if (calm) SetCounterAlpha(1f);
-        else node.localEulerAngles = Vector3.zero;
-        isWarning = false;
+
+        public void Reset() => Begin();
     }
 
     private void SetCounterAlpha(float a)

@@ -99,12 +99,18 @@ public class GamePlay : BoardLines<GamePlay>
 
     public Block? GetRandomEmptyBlock()
     {
-        var empty = new List<Block>();
+        // kept between bombs: Blast places one every few moves
+        var empty = _emptyCells;
+        empty.Clear();
         foreach (var row in allRows) foreach (var b in row) if (b.isAvailable) empty.Add(b);
         if (empty.Count == 0) return null;
         empty.Shuffle();
-        return empty[0];
+        var picked = empty[0];
+        empty.Clear();
+        return picked;
     }
+
+    private readonly List<Block> _emptyCells = new();
 
     public void PerfromRescueAction(GameOverReason reason)
     {

@@ -86,6 +86,48 @@ public class KeptBombsTests
         Assert.Equal(SavedBombs.Length, SavedBombs.Count(b => h.Cell(b.row, b.column).GetRemainingCounter() == b.counter - 1));
     }
 
+    [Fact]
+    public void A_cleared_bomb_is_kept_and_comes_back_as_the_next_bomb_looking_as_a_new_copy_and_warning_again()
+    {
+        using var h = new GameHarness(seed: 3);
+        h.StartMode(GameMode.Blast);
+        h.Cell(0, 3).PlaceBomb(5);
+        h.Step(0.5f);
+        var cleared = h.Cell(0, 3).thisBomb!;
+        var keptBefore = h.board.keptBombs.Count;
+        h.FillRow(0, "b1", 3, 7);
+        h.SetPieces("Dot", "Dot", "Dot");
+        h.DragPieceToCell(0, 0, 7);
+        h.Step(1f);
+        Assert.False(h.Cell(0, 3).isBomb);
+        Assert.Null(h.Cell(0, 3).thisBomb);
+        Assert.Equal(keptBefore + 1, h.board.keptBombs.Count);
+        Assert.False(cleared.gameObject.activeInHierarchy);
+
+        h.Cell(5, 5).PlaceBomb(2);
+        Assert.Same(cleared, h.Cell(5, 5).thisBomb);
+        h.Cell(6, 6).PlaceBomb(2); // nothing kept now: a new copy of the template
+        Assert.NotSame(cleared, h.Cell(6, 6).thisBomb);
+        h.Step(0.5f);
+        Assert.Equal(Tree(h.Cell(6, 6).thisBomb!.gameObject), Tree(cleared.gameObject));
+
+        h.ui.OnShapePlaced();
+        h.Step(0.3f);
+        Assert.True(cleared.isWarning);
+        Assert.NotEqual(0f, cleared.transform.localEulerAngles.z);
+        h.Step(1f);
+        Assert.False(cleared.isWarning);
+        Assert.Equal(0f, cleared.transform.localEulerAngles.z);
+        Assert.Equal(Tree(h.Cell(6, 6).thisBomb!.gameObject), Tree(cleared.gameObject));
+    }
+
+    private static string Tree(GameObject node)
+    {
+        var text = new StringBuilder();
+        Describe(node, 0, text);
+        return text.ToString();
+    }
+
     private static List<Block> AllCells(GameHarness h) => h.board.allRows.SelectMany(r => r).ToList();
 
     private static string Look(GameHarness h, List<Block> cells)
