@@ -20,6 +20,13 @@ public abstract class Component
     internal bool removed;
     /// <summary>What the renderer makes of this component's type, worked out once: 0 until it has looked.</summary>
     internal byte drawKind;
+    /// <summary>
+    /// Whether this is a <see cref="Behaviour"/>, known from birth: switching an object on or off asks it of
+    /// every component, and a type test walks the whole chain of base classes for each that is not.
+    /// </summary>
+    internal readonly bool isBehaviour;
+
+    protected Component() => isBehaviour = this is Behaviour;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform transform => gameObject.transform;

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Morvane.Engine;
 
@@ -96,7 +97,10 @@ public sealed class GameObject
         activeInHierarchyCache = now;
         if (!now) world.CancelTimersOf(this);
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b) b.RefreshEnabledState();
+        {
+            var c = components[i];
+            if (c.isBehaviour) Unsafe.As<Behaviour>(c).RefreshEnabledState();
+        }
         var children = transform.children;
         for (var i = 0; i < children.Count; i++) children[i].gameObject.ActivationChanged(activeInHierarchyCache);
     }

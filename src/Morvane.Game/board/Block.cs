@@ -249,7 +249,7 @@ public class Block : Behaviour, IQelTweenCompletion
         }
         CopyLook(template.blockImage!, image);
         if (backgroundImage != null && template.backgroundImage != null) CopyLook(template.backgroundImage, backgroundImage);
-        if (thisCollider != null && template.GetComponent<BoxCollider2D>() is { } hitArea) thisCollider.enabled = hitArea.enabled;
+        if (thisCollider != null && (template.thisCollider ?? template.GetComponent<BoxCollider2D>()) is { } hitArea) thisCollider.enabled = hitArea.enabled;
     }
 
     /// <summary>Ends every animation running on the object; false when none was.</summary>

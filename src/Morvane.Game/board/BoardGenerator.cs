@@ -34,7 +34,11 @@ public class BoardGenerator : Behaviour
         var emptySprite = ThemeManager.Instance.GetBlockSpriteWithTag(templateBlock.defaultSpriteTag);
 
         var reused = ReusableCells(n);
-        if (reused == null) blockRoot?.ClearAllChild();
+        if (reused == null)
+        {
+            blockRoot?.ClearAllChild();
+            _reusable.Clear();
+        }
 
         for (var r = 0; r < n; r++)
         {
@@ -59,6 +63,7 @@ public class BoardGenerator : Behaviour
                 {
                     rect = GetBlockInsideGrid();
                     block = rect.GetComponent<Block>()!;
+                    _reusable.Add(block);
                     collider = rect.GetComponent<BoxCollider2D>();
                     background = rect.GetComponent<Image>();
                 }
@@ -100,15 +105,29 @@ public class BoardGenerator : Behaviour
     /// <summary>The cells under the root in board order when there are exactly n x n of them and nothing else; else null.</summary>
     private List<Block>? ReusableCells(int n)
     {
-        _reusable.Clear();
         if (!ReusesCells || blockRoot == null || blockRoot.childCount != n * n) return null;
+        // Most often the root holds just the cells this board laid out last time, in the same places:
+        // knowing them spares a search of each cell's components.
+        if (StillTheLastCells()) return _reusable;
+        _reusable.Clear();
         for (var i = 0; i < blockRoot.childCount; i++)
         {
             var child = blockRoot.GetChild(i).gameObject;
-            if (!child.IsAlive() || child.GetComponent<Block>() is not { } block) return null;
+            if (!child.IsAlive() || child.GetComponent<Block>() is not { } block) { _reusable.Clear(); return null; }
             _reusable.Add(block);
         }
         return _reusable;
+    }
+
+    private bool StillTheLastCells()
+    {
+        if (_reusable.Count != blockRoot!.childCount) return false;
+        for (var i = 0; i < _reusable.Count; i++)
+        {
+            var block = _reusable[i];
+            if (!block.IsAlive() || !ReferenceEquals(blockRoot.GetChild(i), block.transform)) return false;
+        }
+        return true;
     }
 
     /// <summary>A cell has just been laid out; a scripted board changes how it starts.</summary>
