@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Picture check: takes the same 109 screenshots from a build, so two builds (before and after a change
+# Picture check: takes the same 117 screenshots from a build, so two builds (before and after a change
 # that should not change the look) can be held against each other pixel by pixel.
 #
 #   tools/picturecheck.sh shots GAME-FOLDER OUT-DIR [NAME-REGEX]   take the pictures (or only those whose
@@ -10,7 +10,8 @@
 # tree will change under it). The setups: home, settings, themes and shop; each mode resuming a saved game
 # (Advance on 10x10, Blast with two bombs); pause; the game-over card; the bot at 20, 45 and 90 frames; all
 # in Midnight, Daylight and Contrast at 540x960 and 1600x900; then news, both advertisements, the bot at
-# 130, 170 and 240 frames, and a two-row clear in progress (a saved game one Square2 from it, played by keys).
+# 130, 170 and 240 frames, and a two-row clear in progress (a saved game one Square2 from it, played by keys); and a game left for the home screen and
+# resumed there, the same one or another mode's.
 # One game runs at a time under Xvfb with software GL, seed 20261224, muted.
 #
 # Some pictures follow the wall clock, not the game's seed, and differ between two runs of one build: the
@@ -62,6 +63,18 @@ setups() {
         p="{$settled,\"currentThemeName\":\"$theme\",\"ThemeUnlockStatus_$theme\":1,$clear}"
         for f in 66 75 85 100 140; do echo "clear$f-$theme|$p|--size 540x960 --frames $f --mode Classic --keys 1,Enter"; done
     done
+    # home and back by keys (pause, Home; then the mode's button on the home screen; "3" picks no piece
+    # there and gives the screens time to come in), so the game resumed
+    # is laid into the cells of the one left: the same game (Blast, Advance), Blast into Classic's cells and Classic into Blast's
+    local home="Escape,3,3,Tab,Tab,Tab,Tab,Enter,3,3,3,3,3" classicKey="Tab,Tab,Enter" blastKey="Tab,Tab,Tab,Enter"
+    local advanceKey="Tab,Tab,Tab,Tab,Enter,3,3,3,3,Tab,Tab,Tab,Tab,Enter"
+    for theme in Midnight Daylight; do
+        p="{$settled,\"currentThemeName\":\"$theme\",\"ThemeUnlockStatus_$theme\":1,$best,$classic,$blast,$adv}"
+        echo "back-Blast-$theme|$p|--size 540x960 --frames 300 --mode Blast --keys $home,$blastKey"
+        echo "back-Advance-$theme|$p|--size 540x960 --frames 360 --mode Advance --keys $home,$advanceKey"
+        echo "back-ClassicBlast-$theme|$p|--size 540x960 --frames 300 --mode Classic --keys $home,$blastKey"
+        echo "back-BlastClassic-$theme|$p|--size 540x960 --frames 300 --mode Blast --keys $home,$classicKey"
+    done
 }
 
 shots() {
@@ -89,7 +102,7 @@ compare() {
     local before=$1 after=$2 name verdict note
     for name in $(cd "$after" && ls -- *.png); do
         note=
-        [[ $name =~ ^(Timed-|over-|inter|rew-|auto|clear(75|85|100)-) ]] && note=" (wall clock)"
+        [[ $name =~ ^(Timed-|over-|inter|rew-|auto|clear(66|75|85|100)-) ]] && note=" (wall clock)"
         if [[ ! -f $before/$name ]]; then verdict="missing from $before"
         elif cmp -s "$before/$name" "$after/$name"; then verdict="same bytes"
         else verdict=$(python3 tools/pngdiff.py "$before/$name" "$after/$name")
