@@ -59,6 +59,64 @@ public class BlockShapesController : Behaviour
             Invoke(_fitCheck ??= CheckAllShapesCanbePlaced, FitCheckDelay);
         }
         PrepareShapePool();
+        _makeAhead = true;
+    }
+
+    // A hand holds at most three pieces, so three copies of each catalogue piece are all a game can
+    // need at once. They are made one a frame after a game starts, and kept with the placed pieces:
+    // made at the deal that first needs them, a copy of a piece's objects landed in the middle of play.
+    private const int CopiesAhead = 3;
+    private bool _makeAhead;
+
+    protected override void Update()
+    {
+        if (_makeAhead && session != null) _makeAhead = MakeOneCopyAhead();
+    }
+
+    /// <summary>Makes one missing copy for the mode's catalogue; false once none is missing.</summary>
+    private bool MakeOneCopyAhead()
+    {
+        var settings = Session.settings;
+        var mode = Mode;
+        return (mode.standardShapeAllowed && MakeOneCopyAhead(settings.standardBlockShapesInfo))
+            || (mode.advancedShapeAllowed && MakeOneCopyAhead(settings.advancedBlockShapesInfo));
+    }
+
+    private bool MakeOneCopyAhead(BlockShapeInfo[] catalogue)
+    {
+        foreach (var info in catalogue)
+        {
+            var template = info.blockShape;
+            if (template == null || !template.IsAlive() || CopiesAt(template) >= CopiesAhead) continue;
+            var copy = Instantiate(template, _keptRoot ??= KeptRoot(), false);
+            if (copy.GetComponent<BlockShape>() is not { } piece)
+            {
+                Destroy(copy);
+                continue;
+            }
+            piece.KeptBy(this, template);
+            copy.Retire();
+            KeptOf(template).Push(piece);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The pieces kept for later deals, placed or made ahead.</summary>
+    internal IEnumerable<BlockShape> KeptPieces => _kept.Values.SelectMany(static pieces => pieces);
+
+    private int CopiesAt(GameObject template)
+    {
+        var n = _kept.TryGetValue(template, out var pieces) ? pieces.Count : 0;
+        foreach (var slot in allShapeContainers)
+            if (slot.Piece is { } p && ReferenceEquals(p.dealtFrom, template)) n++;
+        return n;
+    }
+
+    private Stack<BlockShape> KeptOf(GameObject template)
+    {
+        if (!_kept.TryGetValue(template, out var pieces)) _kept[template] = pieces = new Stack<BlockShape>(CopiesAhead);
+        return pieces;
     }
 
     public virtual void PrepareShapePool()
@@ -194,8 +252,7 @@ public class BlockShapesController : Behaviour
         piece.gameObject.Retire();
         _keptRoot ??= KeptRoot();
         piece.transform.SetParent(_keptRoot, false);
-        if (!_kept.TryGetValue(template, out var pieces)) _kept[template] = pieces = new Stack<BlockShape>(3);
-        pieces.Push(piece);
+        KeptOf(template).Push(piece);
         return true;
     }
 

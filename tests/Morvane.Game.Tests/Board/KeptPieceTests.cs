@@ -40,7 +40,7 @@ public sealed class KeptPieceTests
         h.Frames(1);
         h.SetPieces("PieceL", "PieceL", null);
 
-        // the deal takes the kept piece first; the other slot gets a new copy
+        // the deal takes the kept piece first; the other slot gets a copy never dealt before
         var again = h.Piece(0)!;
         var fresh = h.Piece(1)!;
         Assert.Same(placed, again);
