@@ -48,7 +48,7 @@ internal static class Cloner
             _spareMade = made;
         }
 
-        copy.name = template.name + "(Clone)";
+        copy.name = CloneName(template.name);
         var placement = template.transform.LocalToWorld;
         var worldZ = template.transform.WorldZ;
         // Attach first as a root, inactive in effect until placed, then run the life cycle once.
@@ -67,6 +67,19 @@ internal static class Cloner
         var parentActive = parent == null || parent.gameObject.activeInHierarchy;
         Activate(copy, parentActive);
         return copy;
+    }
+
+    // A board copies one template 144 times in a row: its copies share one name instead of making it each time.
+    [ThreadStatic] private static string? _lastTemplateName, _lastCloneName;
+
+    private static string CloneName(string templateName)
+    {
+        if (!ReferenceEquals(templateName, _lastTemplateName))
+        {
+            _lastCloneName = templateName + "(Clone)";
+            _lastTemplateName = templateName;
+        }
+        return _lastCloneName!;
     }
 
     private static GameObject CopyTree(GameObject src, World world, Dictionary<object, object> map, List<Component> made)

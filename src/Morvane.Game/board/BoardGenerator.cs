@@ -73,7 +73,7 @@ public class BoardGenerator : Behaviour
                 if (collider != null) collider.size = new Vector2(bs, bs);
                 if (background != null) background.sprite = emptySprite;
                 // A reused cell keeps the name of its place.
-                if (reused == null) cell.name = "block-" + r + c;
+                if (reused == null) cell.name = CellName(r, c);
                 cell.SetActive(true);
                 block.SetBlockLocation(r, c);
                 row.Add(block);
@@ -129,6 +129,21 @@ public class BoardGenerator : Behaviour
         }
         return true;
     }
+
+    // Made once for every place a board can have, not three strings a cell each time a board is built.
+    private static readonly string[] CellNames = MakeCellNames();
+    private const int NamedRows = 16;
+
+    private static string[] MakeCellNames()
+    {
+        var names = new string[NamedRows * NamedRows];
+        for (var r = 0; r < NamedRows; r++)
+            for (var c = 0; c < NamedRows; c++)
+                names[r * NamedRows + c] = "block-" + r + c;
+        return names;
+    }
+
+    private static string CellName(int r, int c) => r < NamedRows && c < NamedRows ? CellNames[r * NamedRows + c] : "block-" + r + c;
 
     /// <summary>A cell has just been laid out; a scripted board changes how it starts.</summary>
     protected virtual void OnCellCreated(Block block) { }
