@@ -16,6 +16,17 @@ public sealed class ListenerListTests
         foreach (var h in listening.Handlers) h();
     }
 
+    private static void AssertCallsAsPlain(ListenerList<Action> list, Action? plain, List<int> heard)
+    {
+        heard.Clear();
+        plain?.Invoke();
+        var expected = heard.ToList();
+        heard.Clear();
+        Raise(list);
+        Assert.Equal(expected, heard);
+        Assert.Equal(plain?.GetInvocationList().Length ?? 0, list.Count);
+    }
+
     /// <summary>
     /// Random joins and leaves, with handlers joining twice and leaving when absent, against a plain
     /// event: after every step both call the same handlers in the same order.
@@ -39,13 +50,7 @@ public sealed class ListenerListTests
             else { list.Remove(handler); plain -= handler; }
             if (step % 7 != 0) continue;
 
-            heard.Clear();
-            plain?.Invoke();
-            var expected = heard.ToList();
-            heard.Clear();
-            Raise(list);
-            Assert.Equal(expected, heard);
-            Assert.Equal(plain?.GetInvocationList().Length ?? 0, list.Count);
+            AssertCallsAsPlain(list, plain, heard);
         }
     }
 
@@ -100,13 +105,7 @@ public sealed class ListenerListTests
             }
             if (step % 5 != 0) continue;
 
-            heard.Clear();
-            plain?.Invoke();
-            var expected = heard.ToList();
-            heard.Clear();
-            Raise(list);
-            Assert.Equal(expected, heard);
-            Assert.Equal(plain?.GetInvocationList().Length ?? 0, list.Count);
+            AssertCallsAsPlain(list, plain, heard);
         }
     }
 
