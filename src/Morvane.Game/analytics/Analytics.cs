@@ -173,12 +173,20 @@ public sealed class Analytics : Singleton<Analytics>
         _ => "",
     };
 
-    /// <summary>Writes out what both services still hold (at least once a second, and when the game stops).</summary>
+    /// <summary>Writes out what both services still hold before it returns: when the game stops or goes to the background.</summary>
     public static void Flush()
     {
         var services = Services;
         services.primaryAnalytics.Flush();
         services.secondaryAnalytics.Flush();
+    }
+
+    /// <summary>The once-a-second flush in play: the services write on a pool thread, so no frame waits for the disk.</summary>
+    public static void FlushInBackground()
+    {
+        var services = Services;
+        services.primaryAnalytics.FlushInBackground();
+        services.secondaryAnalytics.FlushInBackground();
     }
 
     // The component exists to flush on time and on quit; reports made before anything asked for it
@@ -198,7 +206,7 @@ public sealed class Analytics : Singleton<Analytics>
         var now = Time.realtimeSinceStartup;
         if (now - _lastFlush < FlushIntervalSeconds) return;
         _lastFlush = now;
-        Flush();
+        FlushInBackground();
     }
 
     protected override void OnApplicationPause(bool pauseStatus)

@@ -9,4 +9,6 @@ public interface ISecondaryAnalytics
     void SetUserProperties(IReadOnlyCollection<KeyValuePair<string, object>> properties);
     /// <summary>Hands on whatever the service still holds back.</summary>
     void Flush();
+    /// <summary>Hands on what the service holds back without keeping the caller waiting for it; a service that cannot, hands it on there and then.</summary>
+    void FlushInBackground() => Flush();
 }

@@ -42,6 +42,11 @@ public sealed class LocalPrimaryAnalytics : IPrimaryAnalytics
 
     public void Flush() => _log.Flush();
 
+    public void FlushInBackground() => _log.FlushInBackground();
+
+    /// <summary>Returns once no write started by <see cref="FlushInBackground"/> is on its way.</summary>
+    public void WaitForWrites() => _log.WaitForWrites();
+
     // The lines' states are our own structs, not tuples: our generic Append over a framework tuple cannot be
     // precompiled into our image and would compile at the first event, in the middle of play.
     private readonly record struct EventLine(string eventName, IReadOnlyList<AnalyticsParameter> parameters);

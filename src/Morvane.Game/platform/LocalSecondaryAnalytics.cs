@@ -51,6 +51,11 @@ public sealed class LocalSecondaryAnalytics : ISecondaryAnalytics
 
     public void Flush() => _log.Flush();
 
+    public void FlushInBackground() => _log.FlushInBackground();
+
+    /// <summary>Returns once no write started by <see cref="FlushInBackground"/> is on its way.</summary>
+    public void WaitForWrites() => _log.WaitForWrites();
+
     private void Trace(string eventName)
     {
         if (logging) Debug.Log($"analytics: {eventName}");

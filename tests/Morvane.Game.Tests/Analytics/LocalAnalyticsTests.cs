@@ -43,6 +43,8 @@ public sealed class LocalAnalyticsTests : IDisposable
         var parameters = new[] { new AnalyticsParameter("mode", "Classic"), new("score", "1353") };
         primary.LogEvent("new_level", parameters);
         primary.Flush();
+        // a line's first form of its kind makes its cached writer delegate: off the file, before counting
+        new LocalPrimaryAnalytics(null).SetUserProperty("nb_games", "1");
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10; i++)
         {
@@ -108,5 +110,135 @@ public sealed class LocalAnalyticsTests : IDisposable
 
         Assert.EndsWith("\"event\":\"game_over\",\"parameters\":{\"mode\":\"Classic\",\"score\":\"40\"}}", Assert.Single(Lines(LocalPrimaryAnalytics.FileName)));
         Assert.EndsWith("\"event\":\"game_over\",\"parameters\":{\"mode\":\"Classic\",\"score\":40}}", Assert.Single(Lines(LocalSecondaryAnalytics.FileName)));
+    }
+
+    /// <summary>A disk whose appends can be held up, refused or made to see a full file, and that notes which thread wrote.</summary>
+    private sealed class SlowDisk : DataFiles
+    {
+        public readonly ManualResetEventSlim open = new(initialState: true);
+        public volatile bool refuse;
+        public long? lengthSeen;
+        private readonly HashSet<string> _writing = new();
+        public int overlaps;
+        // analytics writes that reached the disk, held up or not
+        public int held;
+        public readonly List<int> writerThreads = new();
+
+        public override long Length(string path) => lengthSeen is { } seen && !path.Contains(".1.", StringComparison.Ordinal) ? seen : base.Length(path);
+
+        protected override Stream OpenWrite(string path, FileMode mode)
+        {
+            // two writes at once to the same file
+            lock (_writing) if (!_writing.Add(path)) overlaps++;
+            try
+            {
+                // the world's other files (remote settings, say) have writers of their own
+                if (path.EndsWith(".jsonl", StringComparison.Ordinal))
+                {
+                    lock (writerThreads) writerThreads.Add(Environment.CurrentManagedThreadId);
+                    Interlocked.Increment(ref held);
+                }
+                open.Wait();
+                if (refuse) throw new IOException("No space left on device");
+                return base.OpenWrite(path, mode);
+            }
+            finally { lock (_writing) _writing.Remove(path); }
+        }
+    }
+
+    private static string[] Events(string[] lines) => lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToArray();
+
+    [Fact]
+    public void The_flush_in_play_writes_on_a_pool_thread_one_write_at_a_time_and_the_quit_flush_waits_for_it()
+    {
+        var disk = new SlowDisk();
+        using var world = new World(new WorldServices { dataDirectory = _folder, files = disk, log = new RecordingLogSink() });
+        var main = Environment.CurrentManagedThreadId;
+        Analytics.LogEvent("a");
+        disk.open.Reset();
+        // the second's flush starts a write that the disk holds up; the frames go on without it
+        for (var i = 0; i < 61; i++) world.Tick(1 / 60f);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref disk.held) == 2, TimeSpan.FromSeconds(10)));
+        Analytics.LogEvent("b");
+        for (var i = 0; i < 61; i++) world.Tick(1 / 60f);
+        Analytics.LogEvent("c");
+        Assert.False(File.Exists(Path.Combine(_folder, "analytics", LocalPrimaryAnalytics.FileName)));
+
+        var release = new Thread(() => { Thread.Sleep(50); disk.open.Set(); });
+        release.Start();
+        world.SendApplicationQuit();
+        release.Join();
+
+        Assert.Equal(["a", "b", "c"], Events(Lines(LocalPrimaryAnalytics.FileName)));
+        Assert.Equal(["a", "b", "c"], Events(Lines(LocalSecondaryAnalytics.FileName)));
+        Assert.Equal(0, disk.overlaps);
+        lock (disk.writerThreads)
+        {
+            Assert.DoesNotContain(main, disk.writerThreads.Take(2));
+            Assert.Equal(main, disk.writerThreads[^1]);
+        }
+    }
+
+    [Fact]
+    public void A_refused_background_write_is_reported_once_and_its_lines_go_out_first_once_the_disk_takes_them()
+    {
+        var disk = new SlowDisk { refuse = true };
+        var log = new RecordingLogSink();
+        using var world = new World(new WorldServices { log = log });
+        var primary = new LocalPrimaryAnalytics(_folder, () => At, disk);
+        foreach (var name in new[] { "a", "b" })
+        {
+            primary.LogEvent(name);
+            primary.FlushInBackground();
+            primary.WaitForWrites();
+        }
+        Assert.Equal(2, primary.failedWrites);
+        Assert.Single(log.entries, e => e.level == LogLevel.Warning && e.message.Contains("No space left on device", StringComparison.Ordinal));
+
+        disk.refuse = false;
+        primary.LogEvent("c");
+        primary.FlushInBackground();
+        primary.WaitForWrites();
+        primary.Flush();
+        Assert.Equal(["a", "b", "c"], Events(Lines(LocalPrimaryAnalytics.FileName)));
+        Assert.Contains(log.entries, e => e.level == LogLevel.Info && e.message.Contains("written again", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_background_write_rolls_the_file_over_at_its_cap()
+    {
+        var disk = new SlowDisk();
+        var primary = new LocalPrimaryAnalytics(_folder, () => At, disk);
+        primary.LogEvent("a");
+        primary.FlushInBackground();
+        primary.WaitForWrites();
+        disk.lengthSeen = JsonLinesLog.MaxFileBytes;
+        primary.LogEvent("b");
+        primary.FlushInBackground();
+        primary.WaitForWrites();
+
+        Assert.Equal(["a"], Events(Lines("primary.1.jsonl")));
+        Assert.Equal(["b"], Events(Lines(LocalPrimaryAnalytics.FileName)));
+    }
+
+    [Fact]
+    public void A_report_and_its_flush_in_play_allocate_nothing_on_the_caller_after_the_first()
+    {
+        var primary = new LocalPrimaryAnalytics(_folder, () => At);
+        var parameters = new[] { new AnalyticsParameter("mode", "Classic"), new("score", "1353") };
+        primary.LogEvent("new_level", parameters);
+        primary.FlushInBackground();
+        primary.WaitForWrites();
+        var allocated = 0L;
+        for (var i = 0; i < 20; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            primary.LogEvent("new_level", parameters);
+            primary.FlushInBackground();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            primary.WaitForWrites();
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal(21, Lines(LocalPrimaryAnalytics.FileName).Length);
     }
 }

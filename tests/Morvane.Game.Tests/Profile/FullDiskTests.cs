@@ -8,6 +8,10 @@ public sealed class FullDiskTests
 {
     private static string[] Lines(GameHarness h, string file)
     {
+        // the flush in play writes on a pool thread: read the file once that write is done
+        var platform = Platform.For(h.world);
+        ((LocalPrimaryAnalytics)platform.primaryAnalytics).WaitForWrites();
+        ((LocalSecondaryAnalytics)platform.secondaryAnalytics).WaitForWrites();
         var path = Path.Combine(h.dataDirectory, "analytics", file);
         return File.Exists(path) ? File.ReadAllLines(path) : [];
     }
