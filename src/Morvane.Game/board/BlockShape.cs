@@ -46,8 +46,15 @@ public class BlockShape : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
     protected override void Awake()
     {
         thisTransform = transform;
-        // A copy's lists start empty, and would grow at its first drag and drop, in the middle of play:
-        // a piece previews and stamps at most its own cells, on at most as many lines as it is long.
+        SizeListsForCells();
+    }
+
+    /// <summary>
+    /// A copy's lists start empty, and would grow at its first drag and drop, in the middle of play:
+    /// a piece previews and stamps at most its own cells, on at most as many lines as it is long.
+    /// </summary>
+    internal void SizeListsForCells()
+    {
         var cells = transform.childCount;
         var lines = Math.Max(rowSize, columnSize);
         activeBlocks.EnsureCapacity(cells);

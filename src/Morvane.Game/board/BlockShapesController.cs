@@ -95,6 +95,10 @@ public class BlockShapesController : Behaviour
                 continue;
             }
             piece.KeptBy(this, template);
+            // a copy wakes at its first deal: what it would make then is made now
+            piece.SizeListsForCells();
+            // the fit check after a deal dims a piece through its group, and would add it in play
+            if (copy.GetComponent<CanvasGroup>() == null) copy.AddComponent<CanvasGroup>();
             copy.Retire();
             KeptOf(template).Push(piece);
             return true;

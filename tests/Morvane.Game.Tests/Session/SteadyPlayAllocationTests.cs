@@ -42,11 +42,11 @@ public class SteadyPlayAllocationTests
                 if (bytes != 0) allocating.Add((h.world.time.frameCount, bytes));
             }
             Assert.True(measured > 3000, $"only {measured} frames of play");
-            // What is left is a piece first dealt in this run, a tween or routine object made the first
-            // time so many run at once, and a few timers of the advertising network: a handful of frames
-            // a game (24 of 6,484 frames with this seed). Anything a move or a new pool of pieces allocates again
-            // shows up on every one of them, in far more frames than this.
-            Assert.True(allocating.Count * 200 <= measured,
+            // What is left is the game-over screen's restart button, a rescue by video (its advertisement,
+            // the closing of its window and its report) and 88 B when a copy made ahead wakes at its first
+            // deal: 9 of 6,484 frames with this seed. Anything a move, a clear, a turn or a new pool of
+            // pieces allocates again shows up on every one of them, in far more frames than this.
+            Assert.True(allocating.Count * 500 <= measured,
                 $"{allocating.Count} of {measured} frames of play allocated: " + string.Join(", ", allocating.Select(a => $"frame {a.frame} {a.bytes} B")));
         }
         finally
