@@ -83,7 +83,6 @@ public sealed class WindowHost : IDisposable
         {
             Task.Run(static () => { _ = Utils.RecordWarmUp.Begin(Path.Combine(AppContext.BaseDirectory, "Assets")); });
             Task.Run(FileLogSink.WarmUpStamps);
-            Task.Run(GenericsWarmUp.Run);
         }) { IsBackground = true, Name = "start-up" }.Start();
         using var session = new HostSession(options, hasWindow: true, announceLater: true);
         RaylibTraceLog.Install(session.log);
@@ -123,6 +122,10 @@ public sealed class WindowHost : IDisposable
             // Painted while the window opened, the icon took processor from the start-up, whose threads
             // share the process's slice of a busy machine; the title bar shows it a few frames later.
             host._icon = Task.Run(() => AppIcon.Paint(WindowIcon.WindowSize));
+            // What only play needs is compiled once the window shows, not beside the scene build, which
+            // the first frame waits for and whose cores and compiler it would share.
+            Task.Run(GenericsWarmUp.Run);
+            _ = Utils.RecordWarmUp.WarmUpWriters();
             return host.Loop();
         }
         finally

@@ -48,8 +48,6 @@ public static class RecordWarmUp
             Converters = { new SkipName<GameObject>(), new SkipName<Sprite>() },
             TypeInfoResolver = RecordTypes.Default,
         };
-        var save = Task.Run(WriteSavedGame);
-        var reports = Task.Run(WriteReports);
         var reads = new Task<bool>[Records.Length];
         for (var i = 0; i < Records.Length; i++)
         {
@@ -59,10 +57,15 @@ public static class RecordWarmUp
         var read = (await Task.WhenAll(reads)).Count(read => read);
         // after the others, so the advertising record's description is made once, not twice at the same time
         ReadSelectedAdNetwork(options, assetsDirectory);
-        await save;
-        await reports;
         return read;
     }
+
+    /// <summary>
+    /// Warms up the saved game's and the reports' writers on the thread pool. Play needs them, the first
+    /// frame does not, so the host starts this once the window shows rather than beside the scene build,
+    /// which the first frame waits for and whose cores and compiler these would share.
+    /// </summary>
+    public static Task WarmUpWriters() => Task.WhenAll(Task.Run(WriteSavedGame), Task.Run(WriteReports));
 
     /// <summary>
     /// The first saved game of a run set up the JSON writer, its encoder and the number formatting, a
