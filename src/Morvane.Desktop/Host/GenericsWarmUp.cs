@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Morvane.Engine;
 using Morvane.Utils;
 
@@ -57,10 +58,37 @@ internal static class GenericsWarmUp
         Span<Vector2> points = stackalloc Vector2[4];
         _ = corners.Length + points.Length;
         _ = "a".AsSpan().SequenceEqual("a");
-        var opaque = new Dictionary<uint, (OpaqueCover.TexelRect rect, int width, int height)>();
-        opaque[1] = default;
-        _ = opaque.TryGetValue(1, out _);
-        _ = opaque.Remove(1);
+    }
+
+    /// <summary>
+    /// The same for what the window's thread compiled between opening the window and showing the first
+    /// frame: the texture cache's table of opaque areas at the first upload and the spans over the frame's
+    /// quads, the glyph tables. Called on the start-up thread as the host starts, so it is done well before the window opens.
+    /// </summary>
+    public static unsafe void FirstFrame()
+    {
+        try
+        {
+            var opaque = new Dictionary<uint, (OpaqueCover.TexelRect rect, int width, int height)>();
+            opaque[1] = (default, 1, 1);
+            _ = opaque.TryGetValue(1, out _);
+            _ = opaque.Remove(1);
+            opaque.Clear();
+            var quads = new Quad[2];
+            Span<Quad> all = quads;
+            ReadOnlySpan<Quad> some = quads.AsSpan(0, 1);
+            ReadOnlySpan<Quad> one = MemoryMarshal.CreateReadOnlySpan(ref quads[0], 1);
+            fixed (Quad* first = quads) _ = new Span<Quad>(first, 1).Length;
+            _ = all.Length + some.Length + one.Length;
+            // the glyph tables, which the font's upload makes
+            var advances = new CharTable<short>(0);
+            advances['a'] = 1;
+            _ = advances['a'] + new CharTable<float>(0)['a'];
+        }
+        catch (Exception)
+        {
+            // as in Run: anything left is compiled where it was before
+        }
     }
 
     private static void Vibration()

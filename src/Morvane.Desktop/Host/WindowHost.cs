@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using Morvane.Engine;
 using Morvane.Utils;
 using Raylib_cs;
@@ -27,7 +26,8 @@ public sealed class WindowHost : IDisposable
     private readonly FramePacer _pacer = new();
     private readonly TextureCache _textures = new();
     private readonly RetainedFrame _retained = new();
-    private readonly KeptBackBuffer _keptBackBuffer;
+    // made once the first frame is shown: finding the driver's name and the read-back took that frame milliseconds
+    private KeptBackBuffer _keptBackBuffer = new(renderer: null);
     private readonly ClipRect[] _patches = new ClipRect[RetainedFrame.MaxPatches];
     /// <summary>The check reads pixels back, which waits for the frame: the first frames, start-up's, are left alone.</summary>
     private const int KeptBackBufferFromFrame = 10;
@@ -35,7 +35,6 @@ public sealed class WindowHost : IDisposable
     private FontAtlas? _font;
     private Task<FontAtlas.BakedGlyphs>? _glyphs;
     private readonly TrueTypeMetrics? _ttf;
-    private readonly bool _builtCollected;
     private bool _builtFrame;
     private readonly RaylibAudioOutput _audio;
     private readonly SceneQuads _scene;
@@ -44,6 +43,7 @@ public sealed class WindowHost : IDisposable
     private readonly ClipRect[] _bands = new ClipRect[4];
     private readonly QuadCull _cull = new();
     private readonly World _world;
+    private readonly Opening _opening;
     private readonly uint _white;
 
     private Letterbox _view;
@@ -83,6 +83,7 @@ public sealed class WindowHost : IDisposable
         {
             Task.Run(static () => { _ = Utils.RecordWarmUp.Begin(Path.Combine(AppContext.BaseDirectory, "Assets")); });
             Task.Run(FileLogSink.WarmUpStamps);
+            GenericsWarmUp.FirstFrame();
         }) { IsBackground = true, Name = "start-up" }.Start();
         using var session = new HostSession(options, hasWindow: true, announceLater: true);
         RaylibTraceLog.Install(session.log);
@@ -94,19 +95,19 @@ public sealed class WindowHost : IDisposable
         (options.width, options.height) = (window.openingWidth, window.openingHeight);
         var metrics = Task.Run(() => LoadMetrics(session.log));
         var glyphs = Task.Run(() => FontAtlas.Bake(FontPath));
-        var windowOpen = new StrongBox<bool>();
-        var building = Task.Run(() => BuildWorld(session, options, buildScene, new PendingFontMetrics(metrics), clock, windowOpen));
+        var opening = new Opening();
+        var building = Task.Run(() => BuildWorld(session, options, buildScene, new PendingFontMetrics(metrics), clock, opening));
         // The sound device has nothing to do with the window, and opening it can take a while on a desktop
         // with a sound server, so it opens beside the window too.
         var audio = Task.Run(() => new RaylibAudioOutput(session.log, enabled: !options.mute));
         // Its line is kept for the log until the window is open: the first time stamp of a process costs
         // milliseconds (time zone, formats), which the scene build's thread pays in the meantime.
-        var glThreads = new RecordingLogSink();
+        var glThreads = new HeldLogLines();
         SoftwareGlThreads.Apply(options.width, options.height, glThreads);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.width, options.height, Title);
-        Volatile.Write(ref windowOpen.Value, true);
-        foreach (var (level, message) in glThreads.entries) session.log.Write(level, message);
+        opening.windowOpen = true;
+        glThreads.HandTo(session.log);
         if (!Raylib.IsWindowReady())
         {
             session.log.Write(LogLevel.Error, "could not open a window (is there a display? try --headless)");
@@ -117,7 +118,7 @@ public sealed class WindowHost : IDisposable
         try
         {
             window.Apply();
-            using var host = new WindowHost(options, session, probe, metrics.GetAwaiter().GetResult(), glyphs, building, audio.GetAwaiter().GetResult(), window);
+            using var host = new WindowHost(options, session, probe, metrics.GetAwaiter().GetResult(), glyphs, building, opening, audio.GetAwaiter().GetResult(), window);
             host.PresentBuiltWorld();
             // Painted while the window opened, the icon took processor from the start-up, whose threads
             // share the process's slice of a busy machine; the title bar shows it a few frames later.
@@ -134,7 +135,19 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private static (World world, bool collected) BuildWorld(HostSession session, HostOptions options, Action<World, HostOptions> buildScene, IFontMetrics metrics, Stopwatch clock, StrongBox<bool> windowOpen)
+    /// <summary>
+    /// What the build's thread and the window's thread tell each other while both start. A class, not a
+    /// tuple: a task of a tuple is framework code over our types, compiled at its first use by the
+    /// window's thread before it opened the window.
+    /// </summary>
+    private sealed class Opening
+    {
+        public volatile bool windowOpen;
+        /// <summary>Set by the build before its task ends; read once the world is handed over.</summary>
+        public bool collected;
+    }
+
+    private static World BuildWorld(HostSession session, HostOptions options, Action<World, HostOptions> buildScene, IFontMetrics metrics, Stopwatch clock, Opening opening)
     {
         session.Announce();
         var size = Letterbox.Fit(options.width, options.height);
@@ -147,15 +160,15 @@ public sealed class WindowHost : IDisposable
         // instead of keeping them resident all session; it costs a few milliseconds. While the window is
         // still opening they are free; once it is open the first frame would wait for them, so the
         // host collects after presenting it instead.
-        var collected = !Volatile.Read(ref windowOpen.Value);
-        if (collected) CollectBuildGarbage();
+        opening.collected = !opening.windowOpen;
+        if (opening.collected) CollectBuildGarbage();
         session.log.Write(LogLevel.Info, $"scene built at {clock.Elapsed.TotalMilliseconds:0} ms");
-        return (world, collected);
+        return world;
     }
 
     private static void CollectBuildGarbage() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
-    private WindowHost(HostOptions options, HostSession session, FrameProbe? probe, IFontMetrics metrics, Task<FontAtlas.BakedGlyphs> glyphs, Task<(World world, bool collected)> building, RaylibAudioOutput audio, RememberedWindow window)
+    private WindowHost(HostOptions options, HostSession session, FrameProbe? probe, IFontMetrics metrics, Task<FontAtlas.BakedGlyphs> glyphs, Task<World> building, Opening opening, RaylibAudioOutput audio, RememberedWindow window)
     {
         _options = options;
         _window = window;
@@ -168,7 +181,6 @@ public sealed class WindowHost : IDisposable
         _audio = audio;
         UpdateView();
         _white = Rlgl.GetTextureIdDefault();
-        _keptBackBuffer = new KeptBackBuffer(KeptBackBuffer.Renderer());
         log.Write(LogLevel.Info, "window and audio ready");
         _ttf = metrics as TrueTypeMetrics;
         _glyphs = glyphs;
@@ -177,7 +189,8 @@ public sealed class WindowHost : IDisposable
         // shaders compile meanwhile. With the world ready, they wait until the first frame is shown.
         if (!building.IsCompleted) UploadGlyphs();
         if (!building.IsCompleted) WarmShaders();
-        (_world, _builtCollected) = building.GetAwaiter().GetResult();
+        _world = building.GetAwaiter().GetResult();
+        _opening = opening;
         _world.MakeCurrent();
         _world.services.audio = _audio;
         _world.services.fontMetrics = metrics;
@@ -221,7 +234,8 @@ public sealed class WindowHost : IDisposable
             Draw(_world);
             _builtFrame = false;
         }
-        if (!_builtCollected) CollectBuildGarbage();
+        _keptBackBuffer = new KeptBackBuffer(KeptBackBuffer.Renderer());
+        if (!_opening.collected) CollectBuildGarbage();
         UploadGlyphs();
         // the first tick's delta counts from here, as it counted from the host's start before
         _pacer.Restart();
