@@ -28,6 +28,12 @@ public sealed class WindowHost : IDisposable
     private readonly RetainedFrame _retained = new();
     // made once the first frame is shown: finding the driver's name and the read-back took that frame milliseconds
     private KeptBackBuffer _keptBackBuffer = new(renderer: null);
+    private SubBufferPresent _subBuffer = SubBufferPresent.None;
+    // A window's new size reaches the driver only at a swap; with patches copied since the last one,
+    // the first frame drawn for a new size went to the old buffer and is drawn again.
+    private bool _copiedSinceSwap;
+    private int _swappedWidth, _swappedHeight;
+    private int _patchCount;
     private readonly ClipRect[] _patches = new ClipRect[RetainedFrame.MaxPatches];
     /// <summary>The check reads pixels back, which waits for the frame: the first frames, start-up's, are left alone.</summary>
     private const int KeptBackBufferFromFrame = 10;
@@ -235,6 +241,7 @@ public sealed class WindowHost : IDisposable
             _builtFrame = false;
         }
         _keptBackBuffer = new KeptBackBuffer(KeptBackBuffer.Renderer());
+        if (_keptBackBuffer.candidate) _subBuffer = SubBufferPresent.Find(_session.log);
         if (!_opening.collected) CollectBuildGarbage();
         UploadGlyphs();
         // the first tick's delta counts from here, as it counted from the host's start before
@@ -490,10 +497,11 @@ public sealed class WindowHost : IDisposable
         var kept = false;
         if (differs && !whole && _keptBackBuffer.confirmed)
         {
-            // the back buffer still shows the last frame: only the changes are shaded, nothing is copied
+            // the back buffer still shows the last frame: only the changes are shaded, and where the display
+            // allows only they are shown (CopyPatches)
             Raylib.BeginDrawing();
-            var patches = RetainedFrame.ChangedPatches(items, _presented.items, _view, _patches);
-            for (var i = 0; i < patches; i++) Paint(items, _patches[i]);
+            _patchCount = RetainedFrame.ChangedPatches(items, _presented.items, _view, _patches);
+            for (var i = 0; i < _patchCount; i++) Paint(items, _patches[i]);
             kept = true;
         }
         else if (differs && !whole && RetainedFrame.Share(area, _view) <= RetainedFrame.MaxChangedShare)
@@ -524,18 +532,42 @@ public sealed class WindowHost : IDisposable
         // only a frame whose quads changed: an unchanged one would read the same from a previous buffer too
         var checkKept = !kept && !whole && differs && _frame >= KeptBackBufferFromFrame && _keptBackBuffer.pending;
         if (checkKept) _keptBackBuffer.BeforeSwap(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Raylib.EndDrawing();
+        var redrawForSize = false;
+        if (!(kept && CopyPatches()))
+        {
+            Raylib.EndDrawing();
+            var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            redrawForSize = _copiedSinceSwap && (width != _swappedWidth || height != _swappedHeight);
+            (_swappedWidth, _swappedHeight, _copiedSinceSwap) = (width, height, false);
+        }
         if (checkKept) _keptBackBuffer.AfterSwap(_session.log);
         _probe?.AfterPresent(_frame);
 
         _drewThisFrame = true;
-        _forceRedraw = false;
+        _forceRedraw = redrawForSize;
         _presentedView = _view;
         _presentedUploads = _textures.uploads;
         RememberSource(world, scene, textureChanges);
         // the list just drawn becomes the reference; the old reference is reused for the next frame
         _scene.quads = _presented;
         _presented = current;
+    }
+
+    /// <summary>
+    /// Shows a frame repainted in patches without a swap: what raylib's end of drawing does, with the
+    /// patches copied out in place of the swap. False when they cannot be, and the frame is swapped.
+    /// </summary>
+    private bool CopyPatches()
+    {
+        if (!_subBuffer.available) return false;
+        Rlgl.DrawRenderBatchActive();
+        var height = Raylib.GetRenderHeight();
+        for (var i = 0; i < _patchCount; i++)
+            if (!_subBuffer.Copy(_patches[i], height))
+                return false;
+        _copiedSinceSwap = true;
+        Raylib.PollInputEvents();
+        return true;
     }
 
     /// <summary>

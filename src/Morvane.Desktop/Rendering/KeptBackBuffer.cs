@@ -77,6 +77,9 @@ public sealed class KeptBackBuffer
 
     public KeptBackBuffer(string? renderer) => _candidate = IsSoftwareRenderer(renderer);
 
+    /// <summary>The software driver, whose back buffer may be kept: the only one worth asking.</summary>
+    public bool candidate => _candidate;
+
     public static bool IsSoftwareRenderer(string? renderer)
         => renderer != null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase));
 
