@@ -146,6 +146,12 @@ public sealed class GameObject
         world.lookVersion++;
     }
 
+    /// <summary>
+    /// Takes room now for <paramref name="more"/> components beyond those the object has: an object that
+    /// carries animations in play (a board cell, a bomb's counter) would otherwise grow its list then.
+    /// </summary>
+    public void MakeRoomForComponents(int more) => components.EnsureCapacity(components.Count + more);
+
     internal int IndexOfComponent(Component c) => components.IndexOf(c);
     /// <summary>The object's components in the order they were added, its transform first: a walk without a list.</summary>
     public Component ComponentAt(int index) => components[index];

@@ -9,7 +9,15 @@ public sealed class SilentAudioOutput : IAudioOutput
     /// <summary>How many times a track was started from its beginning.</summary>
     public int musicStarts;
     private string? _pausedMusic;
-    public void PlayOneShot(AudioClip clip, float volume) => played.Add((clip.name, volume));
+    // A headless run plays for hours: the record keeps the latest sounds, and makes room by dropping
+    // the oldest half rather than growing for ever.
+    private const int MaxRecorded = 4096;
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        if (played.Count >= MaxRecorded) played.RemoveRange(0, MaxRecorded / 2);
+        played.Add((clip.name, volume));
+    }
     public void PlayMusic(AudioClip clip, float volume, bool loop) { music = clip.name; musicVolume = volume; musicStarts++; _pausedMusic = null; }
     public void SetMusicVolume(float volume) => musicVolume = volume;
     public void StopMusic() { music = null; _pausedMusic = null; }

@@ -24,8 +24,12 @@ public sealed class Text : Graphic, ILayoutSelf
         base.ResetForClone();
         hostLayout = null;
         // the copier shares arrays it does not know to copy; the fit record is the copy's own
-        _fitChars = [];
         _fitCharCount = 0;
+        // A copy made ahead (a bomb, a piece) is first laid out and first set in play: the room it would
+        // take then for its characters and its fit record is taken with the copy.
+        var length = textSpan.Length;
+        _fitChars = length == 0 ? [] : new char[Math.Max(16, length * 2)];
+        if (length > 0 && _chars == null) _chars = new char[Math.Max(16, length * 2)];
     }
 
     public string text

@@ -30,6 +30,9 @@ public class Block : Behaviour, IQelTweenCompletion
     {
         thisCollider ??= GetComponent<BoxCollider2D>();
         backgroundImage ??= GetComponent<Image>();
+        // a clear runs three animations on the picture at once, a fade at a loss may still be on it, and
+        // those that ended this frame are only taken off at its end
+        blockImage?.gameObject.MakeRoomForComponents(8);
     }
 
     public void SetBlockLocation(int rowIndex, int columnIndex)

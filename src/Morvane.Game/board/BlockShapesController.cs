@@ -60,6 +60,7 @@ public class BlockShapesController : Behaviour
         }
         PrepareShapePool();
         _makeAhead = true;
+        _bombsAhead = true;
     }
 
     // A hand holds at most three pieces, so three copies of each catalogue piece are all a game can
@@ -68,9 +69,16 @@ public class BlockShapesController : Behaviour
     private const int CopiesAhead = 3;
     private bool _makeAhead;
 
+    // Bombs come every few moves and count down from nine, so a Blast board rarely holds more than
+    // four at once; those are made after the pieces, one a frame, and come back to the shelf when cleared.
+    private const int BombsAhead = 4;
+    private bool _bombsAhead;
+
     protected override void Update()
     {
-        if (_makeAhead && session != null) _makeAhead = MakeOneCopyAhead();
+        if (session == null) return;
+        if (_makeAhead) _makeAhead = MakeOneCopyAhead();
+        else if (_bombsAhead) _bombsAhead = Session.mode == GameMode.Blast && GamePlay.Instance.MakeBombAhead(BombsAhead);
     }
 
     /// <summary>Makes one missing copy for the mode's catalogue; false once none is missing.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Morvane.Engine;
 using Morvane.UITween;
+using Morvane.Utils;
 
 namespace Morvane;
 
@@ -20,18 +21,26 @@ public class Bomb : Behaviour, IQelTweenCompletion
     /// <summary>Whether the last-move warning (a shake, or a blink of the counter when motion is reduced) is running.</summary>
     public bool isWarning { get; private set; }
 
-    protected override void OnEnable() => GamePlay.ShapePlaced += OnShapePlaced;
+    // A bomb joins the moves' event each time it goes onto a cell, kept bombs over and over: by a place
+    // it keeps, with a handler bound once.
+    private Action? _onShapePlaced;
+    private ListenerList<Action>.Place? _shapePlacedPlace;
+
+    // the counter shrinks and grows back at every move, and may still be shrinking when the next count starts
+    protected override void Awake() => txtCounter?.gameObject.MakeRoomForComponents(2);
+
+    protected override void OnEnable() => _shapePlacedPlace = GamePlay.JoinShapePlaced(_onShapePlaced ??= OnShapePlaced, _shapePlacedPlace);
 
     protected override void OnDisable()
     {
-        GamePlay.ShapePlaced -= OnShapePlaced;
+        GamePlay.LeaveShapePlaced(_shapePlacedPlace);
         isWarning = false;
     }
 
     public void SetCounter(int remainCounter)
     {
         remainingCounter = remainCounter;
-        if (txtCounter != null) txtCounter.text = remainingCounter.ToString();
+        txtCounter?.SetNumber(remainingCounter);
     }
 
     private void OnShapePlaced()
@@ -107,7 +116,12 @@ public class Bomb : Behaviour, IQelTweenCompletion
     private WarnRoutine? _warn;
 
     // A copy must run its own warning, not its template's.
-    protected override void OnCloned(Func<object?, object?> remap) => _warn = new WarnRoutine(this);
+    protected override void OnCloned(Func<object?, object?> remap)
+    {
+        _warn = new WarnRoutine(this);
+        _onShapePlaced = null;
+        _shapePlacedPlace = null;
+    }
 
     /// <summary>The warning as a reusable routine: a step a frame until it has run its seconds.</summary>
     private sealed class WarnRoutine(Bomb bomb) : IEnumerator

@@ -34,18 +34,36 @@ public class GamePlay : BoardLines<GamePlay>
     /// A dropped piece has left the tray. Raised by the game once it has applied the move; the supply
     /// deals, the bombs count down and the saved game is written, in the order they subscribed.
     /// </summary>
-    public static event Action? ShapePlaced;
+    public static event Action? ShapePlaced
+    {
+        add => ShapePlacedListeners.Add(value);
+        remove => ShapePlacedListeners.Remove(value);
+    }
+
+    // Every Blast bomb joins when it goes onto a cell and leaves when it goes: a plain event would copy
+    // its whole list each time, in the middle of play.
+    private static readonly ListenerList<Action> ShapePlacedListeners = new();
 
     static GamePlay()
     {
-        StaticEvents.Register(static () => ShapePlaced = null);
+        StaticEvents.Register(static () => ShapePlacedListeners.Clear());
     }
 
-    internal static void AddShapePlacedHandler(Action? handler) => ShapePlaced += handler;
+    internal static void AddShapePlacedHandler(Action? handler) => ShapePlacedListeners.Add(handler);
 
-    internal static void RemoveShapePlacedHandler(Action? handler) => ShapePlaced -= handler;
+    internal static void RemoveShapePlacedHandler(Action? handler) => ShapePlacedListeners.Remove(handler);
 
-    internal static void RaiseShapePlaced() => ShapePlaced?.Invoke();
+    /// <summary>Joins by a place the member keeps and leaves by (see <see cref="ListenerList{T}.Join"/>).</summary>
+    internal static ListenerList<Action>.Place JoinShapePlaced(Action handler, ListenerList<Action>.Place? place)
+        => ShapePlacedListeners.Join(handler, place);
+
+    internal static void LeaveShapePlaced(ListenerList<Action>.Place? place) => ShapePlacedListeners.Leave(place);
+
+    internal static void RaiseShapePlaced()
+    {
+        using var listening = ShapePlacedListeners.Listening();
+        foreach (var handler in listening.Handlers) handler();
+    }
 
     public List<Block> GetAllBlocks()
     {
@@ -92,6 +110,17 @@ public class GamePlay : BoardLines<GamePlay>
     {
         var c = GetRandomEmptyBlock();
         c?.PlaceBomb(BlastModeCounter);
+    }
+
+    /// <summary>
+    /// Tops the shelf of kept bombs up by one towards <paramref name="wanted"/>; false once it holds that many.
+    /// A bomb copied at the move that places it is a dozen objects made in the middle of play.
+    /// </summary>
+    public bool MakeBombAhead(int wanted)
+    {
+        var template = bombTemplate;
+        if (template == null || !template.IsAlive() || !gameObject.activeInHierarchy || keptBombs.Count >= wanted) return false;
+        return keptBombs.MakeAhead(template, transform);
     }
 
     /// <summary>The moves a new bomb starts with.</summary>

@@ -40,6 +40,21 @@ public sealed class KeptBombs
         return Component.Instantiate(template, parent, false);
     }
 
+    /// <summary>
+    /// Makes a bomb of the template ahead of the game that will need it: it wakes under
+    /// <paramref name="wakeUnder"/> (which must be active) and goes straight onto the shelf, so it is never
+    /// drawn, hit or counted before a cell takes it. False when the shelf is full.
+    /// </summary>
+    public bool MakeAhead(GameObject template, Transform wakeUnder)
+    {
+        if (_kept.Count >= MaxKept) return false;
+        var bomb = Component.Instantiate(template, wakeUnder, false);
+        bomb.SetActive(true);
+        if (Keep(bomb)) return true;
+        Component.Destroy(bomb);
+        return false;
+    }
+
     /// <summary>Takes a bomb off its cell at once (it leaves the screen and stops counting) and keeps it; false when it cannot be kept.</summary>
     public bool Keep(GameObject bomb)
     {

@@ -183,16 +183,58 @@ public class GameOver : Behaviour
     {
         if (!InputManager.canInput(0.25f, true)) return;
         UIFeedback.Instance.PlayButtonPressEffect();
-        StartCoroutine(RestartGame());
+        StartCoroutineWithoutHandle(RestartGame());
     }
 
     public System.Collections.IEnumerator RestartGame()
     {
-        var ui = GamePlayUI.Instance;
-        ui.ResetGame();
-        yield return new WaitForSeconds(ReplayStartSeconds);
-        ui.StartGamePlay(ui.currentGameMode);
-        gameObject.Deactivate();
+        var replay = _replay ??= new ReplayRoutine(this);
+        replay.Begin(GamePlayUI.Instance);
+        return replay;
+    }
+
+    // A replay follows most games of a session: the routine and its wait are kept rather than made at each press.
+    private ReplayRoutine? _replay;
+
+    protected override void OnCloned(Func<object?, object?> remap) => _replay = null;
+
+    /// <summary>The replay as a reusable routine: the old game goes at once, the new one starts after a short wait.</summary>
+    private sealed class ReplayRoutine(GameOver screen) : System.Collections.IEnumerator
+    {
+        private readonly WaitForSeconds _wait = new(ReplayStartSeconds);
+        private GamePlayUI? _ui;
+        private int _step;
+
+        public object? Current => _step == 1 ? _wait : null;
+
+        public void Begin(GamePlayUI ui)
+        {
+            _ui = ui;
+            _step = 0;
+        }
+
+        public bool MoveNext()
+        {
+            var ui = _ui;
+            if (ui == null) return false;
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    ui.ResetGame();
+                    return true;
+                case 1:
+                    _step = 2;
+                    _ui = null;
+                    ui.StartGamePlay(ui.currentGameMode);
+                    screen.gameObject.Deactivate();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     protected override void OnDisable()

@@ -25,8 +25,9 @@ internal sealed class QelTweenIndex
 
     public void Add(QelTweenCore tween)
     {
+        // room for four: a cleared cell's picture runs three at once, and lists are handed from object to object
         if (!_byObject.TryGetValue(tween.gameObject, out var list))
-            _byObject[tween.gameObject] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<QelTweenCore>(2);
+            _byObject[tween.gameObject] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<QelTweenCore>(4);
         // A tween on an object destroyed before it ever woke never hears OnDestroy; sweep such leftovers here.
         list.RemoveAll(static t => !t.IsAlive());
         if (!list.Contains(tween)) list.Add(tween);
@@ -34,6 +35,7 @@ internal sealed class QelTweenIndex
 
     public void Remove(QelTweenCore tween)
     {
+        // room for four: a cleared cell's picture runs three at once, and lists are handed from object to object
         if (!_byObject.TryGetValue(tween.gameObject, out var list)) return;
         list.Remove(tween);
         if (list.Count != 0) return;

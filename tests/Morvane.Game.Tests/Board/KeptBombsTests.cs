@@ -75,7 +75,8 @@ public class KeptBombsTests
         PlayerPrefs.SetString(Key, SavedGame());
         var intoTheLastCells = ResumeAndWatch(h);
         Assert.Equal(cells, h.board.allRows.SelectMany(r => r)); // the same-size path was taken
-        Assert.Equal(0, h.board.keptBombs.Count); // and the restored bombs are the six kept
+        // the restored bombs are the six kept, and the shelf has been topped up to its four again
+        Assert.Equal(4, h.board.keptBombs.Count);
 
         h.Restart();
         PlayerPrefs.SetString(Key, SavedGame());
@@ -91,6 +92,11 @@ public class KeptBombsTests
     {
         using var h = new GameHarness(seed: 3);
         h.StartMode(GameMode.Blast);
+        // a Blast game makes its bombs ahead, after its pieces, one a frame
+        for (var i = 0; i < 60 * 10 && h.board.keptBombs.Count < 4; i++) h.Frames(1);
+        Assert.Equal(4, h.board.keptBombs.Count);
+        h.Step(0.5f);
+        Assert.Equal(4, h.board.keptBombs.Count);
         h.Cell(0, 3).PlaceBomb(5);
         h.Step(0.5f);
         var cleared = h.Cell(0, 3).thisBomb!;
@@ -106,7 +112,7 @@ public class KeptBombsTests
 
         h.Cell(5, 5).PlaceBomb(2);
         Assert.Same(cleared, h.Cell(5, 5).thisBomb);
-        h.Cell(6, 6).PlaceBomb(2); // nothing kept now: a new copy of the template
+        h.Cell(6, 6).PlaceBomb(2); // one made ahead, which must look as a new copy of the template too
         Assert.NotSame(cleared, h.Cell(6, 6).thisBomb);
         h.Step(0.5f);
         Assert.Equal(Tree(h.Cell(6, 6).thisBomb!.gameObject), Tree(cleared.gameObject));

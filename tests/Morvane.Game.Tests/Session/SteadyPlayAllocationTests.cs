@@ -6,32 +6,43 @@ namespace Morvane.Game.Tests.Session;
 
 /// <summary>
 /// A frame loop that allocates makes the collector stop the game sooner or later, so in play every
-/// drag, drop, clear and deal reuses what earlier moves made. The bot plays Classic with the shipped
-/// settings and saves on the worker, as a player's game does; a game's start and its loss are screen
-/// changes and may allocate, the frames between them are measured.
+/// drag, drop, clear, deal and bomb reuses what earlier moves made. The bot plays each mode with the
+/// shipped settings and saves on the worker, as a player's game does; a game's start and its loss are
+/// screen changes and may allocate, the frames between them are measured.
 /// </summary>
 [Collection("Game")]
 public class SteadyPlayAllocationTests
 {
-    [Fact]
-    public void Frames_of_play_allocate_nothing_apart_from_a_few_first_times()
+    // What is left with this seed: the first times a session reaches a new high of animations, delayed
+    // calls or animated objects at once, a rescue by video (its advertisement and the closing of its
+    // window) and a copy made ahead at its first deal. Classic and Timed 8 of 6,484 frames, Advance 11
+    // of about 45,000; Blast, with its bombs, about 1 in 65 over eight games. Anything a move, a clear,
+    // a turn, a count-down or a new pool of pieces allocates again shows up in far more frames.
+    [Theory]
+    [InlineData(GameMode.Classic, 2, 3000, 500)]
+    [InlineData(GameMode.Timed, 2, 3000, 500)]
+    [InlineData(GameMode.Advance, 1, 3000, 500)]
+    [InlineData(GameMode.Blast, 8, 2500, 50)]
+    public void Frames_of_play_allocate_nothing_apart_from_a_few_first_times(GameMode mode, int gamesMeasured, int leastFrames, int framesPerAllocating)
     {
         using var h = new GameHarness(seed: 11, adSettings: null, writeInBackground: true);
         var bot = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
-        bot.modeToPlay = GameMode.Classic;
+        bot.modeToPlay = mode;
         var startedAt = -1;
-        void Started(GameMode _) => startedAt = h.world.time.frameCount;
+        var startedIn = GameMode.All;
+        void Started(GameMode started) { startedAt = h.world.time.frameCount; startedIn = started; }
         GamePlayUI.OnGameStartedEvent += Started;
         try
         {
-            // the first games make the pieces, tweens, routines and buffers that later ones take back
-            for (var i = 0; i < 60 * 60 * 30 && bot.gamesFinished < 3; i++) h.Frames(1);
+            // the first games make the pieces, bombs, tweens, routines and buffers that later ones take back
+            for (var i = 0; i < 60 * 60 * 120 && bot.gamesFinished < 3; i++) h.Frames(1);
             Assert.Equal(3, bot.gamesFinished);
+            Assert.Equal(mode, startedIn);
 
             h.log.keepsInfoCharacters = false;
             var allocating = new List<(int frame, long bytes)>();
             var measured = 0;
-            for (var i = 0; i < 60 * 60 * 30 && bot.gamesFinished < 5; i++)
+            for (var i = 0; i < 60 * 60 * 60 && bot.gamesFinished < 3 + gamesMeasured; i++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 h.Frames(1);
@@ -41,13 +52,10 @@ public class SteadyPlayAllocationTests
                 measured++;
                 if (bytes != 0) allocating.Add((h.world.time.frameCount, bytes));
             }
-            Assert.True(measured > 3000, $"only {measured} frames of play");
-            // What is left is the game-over screen's restart button, a rescue by video (its advertisement,
-            // the closing of its window and its report) and 88 B when a copy made ahead wakes at its first
-            // deal: 9 of 6,484 frames with this seed. Anything a move, a clear, a turn or a new pool of
-            // pieces allocates again shows up on every one of them, in far more frames than this.
-            Assert.True(allocating.Count * 500 <= measured,
-                $"{allocating.Count} of {measured} frames of play allocated: " + string.Join(", ", allocating.Select(a => $"frame {a.frame} {a.bytes} B")));
+            Assert.Equal(3 + gamesMeasured, bot.gamesFinished);
+            Assert.True(measured > leastFrames, $"only {measured} frames of play");
+            Assert.True(allocating.Count * framesPerAllocating <= measured,
+                $"{allocating.Count} of {measured} frames of {mode} play allocated: " + string.Join(", ", allocating.Select(a => $"frame {a.frame} {a.bytes} B")));
         }
         finally
         {
