@@ -102,7 +102,10 @@ public sealed class WindowHost : IDisposable
         var metrics = Task.Run(() => LoadMetrics(session.log));
         var glyphs = Task.Run(() => FontAtlas.Bake(FontPath));
         var opening = new Opening();
-        var building = Task.Run(() => BuildWorld(session, options, buildScene, new PendingFontMetrics(metrics), clock, opening));
+        // On a thread of its own: queued on the pool it waited behind the warm-up's reads for a free worker,
+        // 10-50 ms after the window had begun to open, and on a busy machine the first frame waits for it.
+        var building = Task.Factory.StartNew(() => BuildWorld(session, options, buildScene, new PendingFontMetrics(metrics), clock, opening),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         // The sound device has nothing to do with the window, and opening it can take a while on a desktop
         // with a sound server, so it opens beside the window too.
         var audio = Task.Run(() => new RaylibAudioOutput(session.log, enabled: !options.mute));
