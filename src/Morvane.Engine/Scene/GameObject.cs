@@ -89,6 +89,21 @@ public sealed class GameObject
     /// <summary>Retired and not destroyed since: a pool may still revive it.</summary>
     public bool isRetired => retired && !destroyed;
 
+    /// <summary>
+    /// Runs Start at once for every behaviour here and below that is active and enabled and has not
+    /// started, rather than at the next frame's start step. For objects made ahead of need, which wake,
+    /// start and are put away within one call: left to the start step, hundreds of them would start on
+    /// the frame they are first shown, the frame the player asked for them.
+    /// </summary>
+    public void StartNow()
+    {
+        if (!activeInHierarchyCache) return;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { started: false, isActiveAndEnabled: true } b) b.CallStart();
+        var t = transform;
+        for (var i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.StartNow();
+    }
+
     /// <summary>Re-derives activity below a changed point and fires the life-cycle hooks of what changed.</summary>
     internal void ActivationChanged(bool parentActive)
     {

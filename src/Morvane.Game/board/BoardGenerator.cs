@@ -39,6 +39,9 @@ public class BoardGenerator : Behaviour
             blockRoot?.ClearAllChild();
             _reusable.Clear();
         }
+        // Cells made ahead for this size may be fewer than the board needs when the player came early.
+        var reusedCount = reused?.Count ?? 0;
+        _madeFor = n;
 
         for (var r = 0; r < n; r++)
         {
@@ -50,14 +53,16 @@ public class BoardGenerator : Behaviour
                 Block block;
                 BoxCollider2D? collider;
                 Image? background;
-                if (reused != null)
+                var reusing = r * n + c < reusedCount;
+                if (reusing)
                 {
                     // A reused cell has woken: it holds its own parts, and a search for each of 144 cells is not needed.
-                    block = reused[r * n + c];
+                    block = reused![r * n + c];
                     block.ResetCell(templateBlock);
                     rect = (RectTransform)block.transform;
-                    collider = block.thisCollider;
-                    background = block.backgroundImage;
+                    // One that never woke has not looked for them yet.
+                    collider = block.thisCollider ?? block.GetComponent<BoxCollider2D>();
+                    background = block.backgroundImage ?? block.GetComponent<Image>();
                 }
                 else
                 {
@@ -73,7 +78,7 @@ public class BoardGenerator : Behaviour
                 if (collider != null) collider.size = new Vector2(bs, bs);
                 if (background != null) background.sprite = emptySprite;
                 // A reused cell keeps the name of its place.
-                if (reused == null) cell.name = CellName(r, c);
+                if (!reusing) cell.name = CellName(r, c);
                 cell.SetActive(true);
                 block.SetBlockLocation(r, c);
                 row.Add(block);
@@ -102,10 +107,18 @@ public class BoardGenerator : Behaviour
 
     private readonly List<Block> _reusable = new();
 
-    /// <summary>The cells under the root in board order when there are exactly n x n of them and nothing else; else null.</summary>
+    // The board size the cells under the root were laid out or made ahead for.
+    private int _madeFor;
+
+    /// <summary>
+    /// The cells under the root in board order when there are exactly n x n of them and nothing else, or
+    /// the first of them made ahead for a board of n x n; else null.
+    /// </summary>
     private List<Block>? ReusableCells(int n)
     {
-        if (!ReusesCells || blockRoot == null || blockRoot.childCount != n * n) return null;
+        if (!ReusesCells || blockRoot == null) return null;
+        if (blockRoot.childCount < n * n && _madeFor == n && StillTheLastCells()) return _reusable;
+        if (blockRoot.childCount != n * n) return null;
         // Most often the root holds just the cells this board laid out last time, in the same places:
         // knowing them spares a search of each cell's components.
         if (StillTheLastCells()) return _reusable;
@@ -252,6 +265,63 @@ public class BoardGenerator : Behaviour
     }
 
     public void ResetGame() => blockRoot?.ClearAllChild();
+
+    /// <summary>What one step of making cells ahead did.</summary>
+    public enum AheadStep { Finished, Made, WaitForNextFrame }
+
+    /// <summary>
+    /// Makes one more cell of a board of n x n ahead of the game that will need it, woken under
+    /// <paramref name="wakeUnder"/> (which must be active) and then parked under the root, hidden and out
+    /// of reach like the cells of a finished game. Cells laid out for another size are removed first, a
+    /// few at a time; the frame's end takes them away.
+    /// </summary>
+    public AheadStep MakeCellAhead(int n, Transform wakeUnder, int removeAtOnce = 16)
+    {
+        if (!ReusesCells || blockRoot == null || blockTemplate == null || n <= 0) return AheadStep.Finished;
+        if (_madeFor != n || !StillTheLastCells())
+        {
+            if (blockRoot.childCount > 0)
+            {
+                for (var i = blockRoot.childCount - 1; i >= 0 && removeAtOnce > 0; i--)
+                {
+                    var child = blockRoot.GetChild(i).gameObject;
+                    if (!child.IsAlive()) continue;
+                    child.SetActive(false);
+                    Destroy(child);
+                    removeAtOnce--;
+                }
+                return AheadStep.WaitForNextFrame;
+            }
+            _reusable.Clear();
+            _madeFor = n;
+        }
+        var index = _reusable.Count;
+        if (index >= n * n) return AheadStep.Finished;
+        var copy = Instantiate(blockTemplate, wakeUnder, false);
+        copy.transform.localScale = Vector3.one;
+        copy.SetActive(true);
+        copy.StartNow();
+        copy.SetActive(false);
+        copy.transform.SetParent(blockRoot, false);
+        copy.name = CellName(index / n, index % n);
+        _reusable.Add(copy.GetComponent<Block>()!);
+        return AheadStep.Made;
+    }
+
+    /// <summary>Bombs still on the cells under the root: the next board on them keeps them for its own bombs.</summary>
+    public int BombsOnTheCells()
+    {
+        if (!StillTheLastCells()) return 0;
+        var bombs = 0;
+        foreach (var block in _reusable)
+        {
+            var node = block.blockImage?.transform;
+            if (node == null) continue;
+            for (var i = 0; i < node.childCount; i++)
+                if (node.GetChild(i).gameObject is var child && child.IsAlive() && child.GetComponent<Bomb>() != null) bombs++;
+        }
+        return bombs;
+    }
 
     /// <summary>
     /// The game is over: its cells leave the screen (and the hit areas) at once, as if removed, but stay

@@ -50,6 +50,7 @@ public sealed class KeptBombs
         if (_kept.Count >= MaxKept) return false;
         var bomb = Component.Instantiate(template, wakeUnder, false);
         bomb.SetActive(true);
+        bomb.StartNow();
         if (Keep(bomb)) return true;
         Component.Destroy(bomb);
         return false;

@@ -28,6 +28,16 @@ public sealed partial class GameScene
         screen.SetActive(false);
     }
 
+    /// <summary>The home screen and the tutorial make the next game's cells while they wait for the player.</summary>
+    private void BuildCellsAhead()
+    {
+        if (uiController.homeScreen != null) uiController.homeScreen.AddComponent<CellsAhead>().game = gamePlayUI;
+        if (uiController.gameScreen_Tutorial == null) return;
+        var tutorial = uiController.gameScreen_Tutorial.AddComponent<CellsAhead>();
+        tutorial.game = gamePlayUI;
+        tutorial.forTutorial = true;
+    }
+
     private void BuildTopBar(Transform screen)
     {
         var bar = UiFactory.Rect("TopBar", screen, new Vector2(1080, 240), new Vector2(0, 800));

@@ -39,6 +39,7 @@ public sealed partial class GameScene
         scene.BuildTemplates();
         scene.BuildGameScreen();
         scene.BuildScreens();
+        scene.BuildCellsAhead();
         scene.BuildKeyboard();
         scene.BuildHouseAds();
         // The touch lock switches this off and on; it is made after the lock looked for it.

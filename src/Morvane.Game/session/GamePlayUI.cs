@@ -86,7 +86,9 @@ public class GamePlayUI : Singleton<GamePlayUI>, IBoardSession, IPlayableGame
 
     private GamePlaySettings LoadSettings() => gamePlaySettings = GamePlaySettings.LoadOrDefaults("the game");
 
-    public GameModeSettings GetCurrentModeSettings() => currentGameMode switch
+    public GameModeSettings GetCurrentModeSettings() => ModeSettings(currentGameMode);
+
+    public GameModeSettings ModeSettings(GameMode mode) => mode switch
     {
         GameMode.Classic => Settings.classicModeSettings,
         GameMode.Timed => Settings.timeModeSettings,

@@ -31,7 +31,7 @@ public class GameProgressTracker : Singleton<GameProgressTracker>
         GamePlayUI.OnGameOverEvent -= GamePlayUI_OnGameOverEvent;
     }
 
-    private static string Key(GameMode mode)
+    internal static string Key(GameMode mode)
     {
         var i = (int)mode;
         if ((uint)i >= (uint)Keys.Length) return KeyPrefix + mode;

@@ -53,6 +53,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Started_now_an_object_made_ahead_and_put_away_does_not_start_again_when_it_is_used()
+    {
+        using var world = new World();
+        var log = new EventLog();
+        var shelf = new GameObject("shelf");
+        shelf.SetActive(false);
+        var made = new GameObject("made");
+        Probe.Add(made, log, "made");
+        Probe.Add(new GameObject("child") { transform = { parent = made.transform } }, log, "child").enabled = false;
+        made.StartNow();
+        made.SetActive(false);
+        made.transform.SetParent(shelf.transform, false);
+        world.Tick(Frame);
+        Assert.Equal(["made:Awake", "made:OnEnable", "child:Awake", "child:OnEnable", "child:OnDisable", "made:Start", "made:OnDisable"], log.lines);
+
+        log.Clear();
+        made.SetActive(true);
+        shelf.SetActive(true);
+        world.Tick(Frame);
+        // the disabled child had not started: it starts as usual once enabled
+        made.transform.GetChild(0).GetComponent<Probe>()!.enabled = true;
+        world.Tick(Frame);
+        Assert.Equal(["made:OnEnable", "made:Update@2", "made:LateUpdate@2", "child:OnEnable", "child:Start", "made:Update@3", "child:Update@3", "made:LateUpdate@3", "child:LateUpdate@3"], log.lines);
+    }
+
+    [Fact]
     public void A_component_on_an_inactive_object_wakes_when_an_ancestor_activates_it()
     {
         using var world = new World();

@@ -88,6 +88,31 @@ public class KeptBombsTests
     }
 
     [Fact]
+    public void Resuming_onto_cells_and_bombs_made_while_home_waited_looks_and_plays_as_a_cold_resume()
+    {
+        using var h = new GameHarness(seed: 3);
+        PlayerPrefs.SetString(Key, SavedGame());
+        var cold = ResumeAndWatch(h);
+
+        h.Restart();
+        PlayerPrefs.SetString(Key, SavedGame());
+        h.Step(2f);
+        var root = h.board.boardGenerator!.blockRoot!;
+        var made = Enumerable.Range(0, root.childCount).Select(i => root.GetChild(i).gameObject).ToList();
+        Assert.Equal(64, made.Count);
+        Assert.Equal(SavedBombs.Length, h.board.keptBombs.Count);
+        // made, but nowhere to be seen or hit, and the saved game untouched
+        Assert.All(made, cell => Assert.False(cell.activeSelf));
+        Assert.False(h.Find("Canvas/HomeScreen/MadeAhead").transform.childCount > 0);
+        Assert.Equal(SavedGame(), PlayerPrefs.GetString(Key));
+
+        var ahead = ResumeAndWatch(h);
+        Assert.Equal(made, h.board.allRows.SelectMany(r => r).Select(b => b.gameObject));
+        Assert.Equal(0, h.board.keptBombs.Count);
+        Assert.Equal(cold, ahead);
+    }
+
+    [Fact]
     public void A_cleared_bomb_is_kept_and_comes_back_as_the_next_bomb_looking_as_a_new_copy_and_warning_again()
     {
         using var h = new GameHarness(seed: 3);

@@ -153,6 +153,12 @@ public class TutorialTests
         Assert.True(Lesson(h).tutorialCompletePopup!.activeInHierarchy);
         Assert.False(LessonBoard(h).TutorialBoard.gameObject.activeSelf);
 
+        // the next board's cells were made while the tutorial waited, out of sight
+        var root = h.board.boardGenerator!.blockRoot!;
+        var made = Enumerable.Range(0, root.childCount).Select(i => root.GetChild(i).gameObject).ToList();
+        Assert.Equal(64, made.Count);
+        Assert.All(made, cell => Assert.False(cell.activeInHierarchy));
+
         h.Tap(h.Find("Canvas/GamePlay_Tutorial/TutorialComplete/Panel/ContinueButton"));
         h.Step(0.5f);
 
@@ -160,6 +166,7 @@ public class TutorialTests
         Assert.False(h.Find("Canvas/GamePlay_Tutorial").activeSelf);
         Assert.Equal(GameMode.Blast, h.ui.currentGameMode);
         Assert.Equal(8, h.board.allRows.Count);
+        Assert.Equal(made, h.board.allRows.SelectMany(r => r).Select(b => b.gameObject));
     }
 
     [Fact]
