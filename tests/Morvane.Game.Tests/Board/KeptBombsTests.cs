@@ -101,6 +101,8 @@ public class KeptBombsTests
         var made = Enumerable.Range(0, root.childCount).Select(i => root.GetChild(i).gameObject).ToList();
         Assert.Equal(64, made.Count);
         Assert.Equal(SavedBombs.Length, h.board.keptBombs.Count);
+        var shelf = h.Find("Canvas/GamePlay/KeptBombs").transform;
+        var bombs = Enumerable.Range(0, shelf.childCount).Select(i => shelf.GetChild(i).gameObject).ToList();
         // made, but nowhere to be seen or hit, and the saved game untouched
         Assert.All(made, cell => Assert.False(cell.activeSelf));
         Assert.False(h.Find("Canvas/HomeScreen/MadeAhead").transform.childCount > 0);
@@ -108,7 +110,7 @@ public class KeptBombsTests
 
         var ahead = ResumeAndWatch(h);
         Assert.Equal(made, h.board.allRows.SelectMany(r => r).Select(b => b.gameObject));
-        Assert.Equal(0, h.board.keptBombs.Count);
+        Assert.Equal(bombs.ToHashSet(), SavedBombs.Select(b => h.Cell(b.row, b.column).thisBomb!.gameObject).ToHashSet());
         Assert.Equal(cold, ahead);
     }
 
