@@ -485,12 +485,18 @@ public sealed class WindowHost : IDisposable
         if (_warmUpHidden) return;
         _probe?.phases?.Enter(HostPhase.Compare);
         if (_scene.missedText && UploadGlyphs()) _scene.Build(world, _view);
-        // a picture re-uploaded under the same texture changes pixels without changing a quad
-        var whole = _forceRedraw || !SameView(_view, _presentedView) || _textures.uploads != _presentedUploads;
+        // A picture re-uploaded under the same texture changes pixels without changing a quad. Repainted
+        // in place, only the quads drawn with it are; the kept texture's copy is bounded by one area of
+        // changed quads, so there the frame is drawn whole.
+        var uploaded = _textures.uploads != _presentedUploads;
+        var whole = _forceRedraw || !SameView(_view, _presentedView) || uploaded && !_keptBackBuffer.confirmed;
         var area = default(ClipRect);
-        var differs = whole || RetainedFrame.ChangedArea(current.items, _presented.items, _view, out area);
+        var differs = whole || RetainedFrame.ChangedArea(current.items, _presented.items, _view, out area)
+                      || uploaded && RetainedFrame.UsesAny(current.items, _textures.changedSincePresent);
         if (!differs && !asked)
         {
+            // nothing drawn now reads the new pixels
+            PresentedTextures();
             RememberSource(world, scene, textureChanges);
             return;
         }
@@ -503,7 +509,7 @@ public sealed class WindowHost : IDisposable
             // the back buffer still shows the last frame: only the changes are shaded, and where the display
             // allows only they are shown (CopyPatches)
             Raylib.BeginDrawing();
-            _patchCount = RetainedFrame.ChangedPatches(items, _presented.items, _view, _patches);
+            _patchCount = RetainedFrame.ChangedPatches(items, _presented.items, _view, _patches, _textures.changedSincePresent);
             for (var i = 0; i < _patchCount; i++) Paint(items, _patches[i]);
             kept = true;
         }
@@ -549,7 +555,7 @@ public sealed class WindowHost : IDisposable
         _drewThisFrame = true;
         _forceRedraw = redrawForSize;
         _presentedView = _view;
-        _presentedUploads = _textures.uploads;
+        PresentedTextures();
         RememberSource(world, scene, textureChanges);
         // the list just drawn becomes the reference; the old reference is reused for the next frame
         _scene.quads = _presented;
@@ -583,6 +589,12 @@ public sealed class WindowHost : IDisposable
            && world.drawVersion == _presentedScene && Morvane.Engine.Texture2D.changes == _presentedTextures
            && world.camera.orthographicSize == _presentedCameraSize && world.camera.center == _presentedCameraCenter
            && SameView(_view, _presentedView) && _textures.uploads == _presentedUploads;
+
+    private void PresentedTextures()
+    {
+        _presentedUploads = _textures.uploads;
+        _textures.Presented();
+    }
 
     private void RememberSource(World world, int scene, int textureChanges)
     {

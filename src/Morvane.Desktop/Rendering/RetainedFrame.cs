@@ -77,9 +77,10 @@ public sealed class RetainedFrame : IDisposable
     /// The same differences as <see cref="ChangedArea"/>, as up to <see cref="MaxPatches"/> rectangles
     /// instead of one: a counter at the top and a piece at the bottom changing in one frame then repaint
     /// two small patches, not the whole band between them. Every pixel a differing quad may touch lies
-    /// in a patch; patches that touch are merged. Returns how many were written.
+    /// in a patch, and so does every pixel of a quad on one of the <paramref name="repainted"/> textures
+    /// (new pixels under the same texture); patches that touch are merged. Returns how many were written.
     /// </summary>
-    public static int ChangedPatches(ReadOnlySpan<Quad> now, ReadOnlySpan<Quad> before, Letterbox view, Span<ClipRect> patches)
+    public static int ChangedPatches(ReadOnlySpan<Quad> now, ReadOnlySpan<Quad> before, Letterbox view, Span<ClipRect> patches, ReadOnlySpan<uint> repainted = default)
     {
         int n = now.Length, m = before.Length, first = 0, last = 0;
         while (first < n && first < m && Same(now[first], before[first])) first++;
@@ -89,6 +90,9 @@ public sealed class RetainedFrame : IDisposable
         var count = 0;
         AddPatches(now[first..(n - last)], viewRect, patches[..room], ref count);
         AddPatches(before[first..(m - last)], viewRect, patches[..room], ref count);
+        if (!repainted.IsEmpty)
+            foreach (ref readonly var q in now)
+                if (repainted.Contains(q.texture)) AddPatch(q, viewRect, patches[..room], ref count);
         // two patches grown into each other become one
         for (var merged = true; merged;)
         {
@@ -107,23 +111,34 @@ public sealed class RetainedFrame : IDisposable
 
     private static void AddPatches(ReadOnlySpan<Quad> quads, in ClipRect viewRect, Span<ClipRect> patches, ref int count)
     {
-        foreach (ref readonly var q in quads)
+        foreach (ref readonly var q in quads) AddPatch(q, viewRect, patches, ref count);
+    }
+
+    private static void AddPatch(in Quad q, in ClipRect viewRect, Span<ClipRect> patches, ref int count)
+    {
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        Bound(MemoryMarshal.CreateReadOnlySpan(ref Unsafe.AsRef(in q), 1), ref xMin, ref yMin, ref xMax, ref yMax);
+        var b = new ClipRect(MathF.Floor(xMin) - 1, MathF.Floor(yMin) - 1, MathF.Ceiling(xMax) + 1, MathF.Ceiling(yMax) + 1).Intersect(viewRect);
+        if (b.isEmpty) return;
+        var best = -1;
+        var bestGrowth = float.MaxValue;
+        for (var i = 0; i < count; i++)
         {
-            float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
-            Bound(MemoryMarshal.CreateReadOnlySpan(ref Unsafe.AsRef(in q), 1), ref xMin, ref yMin, ref xMax, ref yMax);
-            var b = new ClipRect(MathF.Floor(xMin) - 1, MathF.Floor(yMin) - 1, MathF.Ceiling(xMax) + 1, MathF.Ceiling(yMax) + 1).Intersect(viewRect);
-            if (b.isEmpty) continue;
-            var best = -1;
-            var bestGrowth = float.MaxValue;
-            for (var i = 0; i < count; i++)
-            {
-                if (Touch(patches[i], b)) { best = i; break; }
-                var growth = Area(Union(patches[i], b)) - Area(patches[i]);
-                if (growth < bestGrowth) { bestGrowth = growth; best = i; }
-            }
-            if (best >= 0 && (count == patches.Length || Touch(patches[best], b))) patches[best] = Union(patches[best], b);
-            else patches[count++] = b;
+            if (Touch(patches[i], b)) { best = i; break; }
+            var growth = Area(Union(patches[i], b)) - Area(patches[i]);
+            if (growth < bestGrowth) { bestGrowth = growth; best = i; }
         }
+        if (best >= 0 && (count == patches.Length || Touch(patches[best], b))) patches[best] = Union(patches[best], b);
+        else patches[count++] = b;
+    }
+
+    /// <summary>Whether any of the quads is drawn with one of the textures.</summary>
+    public static bool UsesAny(ReadOnlySpan<Quad> quads, ReadOnlySpan<uint> textures)
+    {
+        if (textures.IsEmpty) return false;
+        foreach (ref readonly var q in quads)
+            if (textures.Contains(q.texture)) return true;
+        return false;
     }
 
     private static bool Touch(in ClipRect a, in ClipRect b) => a.xMin <= b.xMax && b.xMin <= a.xMax && a.yMin <= b.yMax && b.yMin <= a.yMax;

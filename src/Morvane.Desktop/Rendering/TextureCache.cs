@@ -37,6 +37,16 @@ public sealed class TextureCache : IDisposable
 
     public int uploads { get; private set; }
 
+    // GL names whose pixels changed since the host last showed a frame: a name the driver hands out
+    // again after an unload counts too, so a quad that reads the same as before still gets repainted
+    private readonly List<uint> _changed = new();
+
+    /// <summary>Textures uploaded or updated since <see cref="Presented"/>: quads on them show new pixels under the same numbers.</summary>
+    public ReadOnlySpan<uint> changedSincePresent => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed);
+
+    /// <summary>The host showed a frame drawn with every texture as it is now.</summary>
+    public void Presented() => _changed.Clear();
+
     /// <summary>GPU textures held now.</summary>
     public int count => _entries.Count;
 
@@ -50,12 +60,14 @@ public sealed class TextureCache : IDisposable
                 NoteOpaque(e.gpu.Id, texture);
                 e.version = texture.version;
                 uploads++;
+                _changed.Add(e.gpu.Id);
             }
             return e.gpu.Id;
         }
         SweepGone();
         e = new Entry { owner = new WeakReference<EngineTexture>(texture), gpu = _gpu.Upload(texture), version = texture.version };
         uploads++;
+        _changed.Add(e.gpu.Id);
         texture.hostHandle = e;
         _entries.Add(e);
         NoteOpaque(e.gpu.Id, texture);

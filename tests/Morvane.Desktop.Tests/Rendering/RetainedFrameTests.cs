@@ -90,4 +90,27 @@ public class RetainedFrameTests
     [Fact]
     public void The_same_quads_make_no_patch()
         => Assert.Equal(0, RetainedFrame.ChangedPatches(Frame, (Quad[])Frame.Clone(), View, new ClipRect[RetainedFrame.MaxPatches]));
+
+    [Fact]
+    public void Quads_on_a_repainted_texture_are_patched_where_they_are_even_when_they_read_the_same()
+    {
+        var now = (Quad[])Frame.Clone();
+        now[2].texture = 7;
+        var before = (Quad[])now.Clone();
+        var patches = new ClipRect[RetainedFrame.MaxPatches];
+        Assert.Equal(0, RetainedFrame.ChangedPatches(now, before, View, patches, [3]));
+        Assert.False(RetainedFrame.UsesAny(now, [3]));
+
+        Assert.True(RetainedFrame.UsesAny(now, [3, 7]));
+        Assert.Equal(1, RetainedFrame.ChangedPatches(now, before, View, patches, [3, 7]));
+        Assert.True(Covers(patches.AsSpan(0, 1), 100, 100, 200, 200));
+        // only that quad: the rest of the frame stays as it is
+        Assert.True(RetainedFrame.Share(patches[0], View) < 0.05f);
+
+        // beside a moved quad elsewhere, both are repainted
+        now[3] = Box(300, 900, 320, 920);
+        var count = RetainedFrame.ChangedPatches(now, before, View, patches, [7]);
+        Assert.True(Covers(patches.AsSpan(0, count), 100, 100, 200, 200));
+        Assert.True(Covers(patches.AsSpan(0, count), 300, 900, 320, 920));
+    }
 }

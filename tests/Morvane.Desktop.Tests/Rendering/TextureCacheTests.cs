@@ -60,4 +60,25 @@ public class TextureCacheTests
         cache.Dispose();
         Assert.Equal([id], gpu.unloaded);
     }
+
+    [Fact]
+    public void A_new_upload_and_an_update_in_place_are_both_told_until_a_frame_is_shown()
+    {
+        var gpu = new RecordingGpu();
+        using var cache = new TextureCache(gpu);
+        var texture = new EngineTexture("t", 2, 2);
+        var id = cache.Get(texture);
+        Assert.Equal([id], cache.changedSincePresent.ToArray());
+        cache.Presented();
+        cache.Get(texture);
+        Assert.True(cache.changedSincePresent.IsEmpty);
+
+        texture.SetPixel(0, 0, Morvane.Engine.Color.red);
+        texture.Apply();
+        cache.Get(texture);
+        var other = cache.Get(new EngineTexture("other", 2, 2));
+        Assert.Equal([id, other], cache.changedSincePresent.ToArray());
+        cache.Presented();
+        Assert.True(cache.changedSincePresent.IsEmpty);
+    }
 }
