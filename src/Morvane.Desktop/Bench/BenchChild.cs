@@ -35,6 +35,7 @@ public static class BenchChild
             probe.warmupFrames = 120;
             probe.cappedFrames = 480;
             options.autoplay = true;
+            Morvane.Bot.AutoPlayer.cpuClock = FrameProbe.ThreadCpuMs;
             options.mode ??= nameof(GameMode.Classic);
             if (kind.EndsWith("-phases", StringComparison.Ordinal)) probe.phases = new PhaseTimer(probe.totalFrames);
         }

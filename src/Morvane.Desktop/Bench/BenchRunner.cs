@@ -75,6 +75,10 @@ public static class BenchRunner
             Value(output, "our CPU per frame while playing, p50, ms", Col(play, "host_p50"), double.NaN, "0.###");
             Value(output, "our CPU per frame while playing, p99, ms", Col(play, "host_p99"), 0.5, "0.###");
             Value(output, "our CPU per frame while playing, worst, ms", Col(play, "host_max"), 2, "0.###", worstCounts: true);
+            // the bot's own looking and planning, which no player's game does, is left out of the three above
+            Value(output, "the same with the bot's own work, p50, ms", Col(play, "host_bot_p50"), double.NaN, "0.###");
+            Value(output, "the same with the bot's own work, p99, ms", Col(play, "host_bot_p99"), double.NaN, "0.###");
+            Value(output, "the same with the bot's own work, worst, ms", Col(play, "host_bot_max"), double.NaN, "0.###", worstCounts: true);
             Value(output, "methods compiled on the main thread while playing", Col(play, "jit_methods"), double.NaN, "0");
             Value(output, "frames that compiled while playing (measured frames)", Col(play, "jit_frames"), double.NaN, "0");
             Value(output, "time compiling in one frame while playing, worst, ms", Col(play, "jit_max_ms"), double.NaN, "0.###", worstCounts: true);

@@ -41,6 +41,9 @@ public sealed class FrameProbe
     public double cappedSeconds;
 
     private double[] _frameMs = [], _hostMs = [];
+    // the same with the bot's own work left in: it plays in the measured frames, but no player's game does that work
+    private double[] _hostWithBotMs = [];
+    private double _botStart;
     private long[] _allocated = [];
     private double[] _shaded = [];
     private long[] _draws = [];
@@ -78,6 +81,7 @@ public sealed class FrameProbe
         {
             _frameMs = new double[totalFrames];
             _hostMs = new double[totalFrames];
+            _hostWithBotMs = new double[totalFrames];
             _allocated = new long[totalFrames];
             _shaded = new double[totalFrames];
             _draws = new long[totalFrames];
@@ -92,6 +96,7 @@ public sealed class FrameProbe
         if (frame == warmupFrames && frame < uncappedFrames) _uncappedCpuStart = CpuMs(ProcessCpuClock);
         if (frame == uncappedFrames && frame > warmupFrames) _uncappedCpu = CpuMs(ProcessCpuClock) - _uncappedCpuStart;
         _host = 0;
+        _botStart = Morvane.Bot.AutoPlayer.ownCpuMs;
         _drawsStart = QuadSubmitter.textureSwitches;
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
         _jitMethodsStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
@@ -132,7 +137,8 @@ public sealed class FrameProbe
         if (frame >= _frameMs.Length) return;
         _host += ThreadCpuMs() - _hostStart;
         phases?.EndFrame();
-        _hostMs[frame] = _host;
+        _hostWithBotMs[frame] = _host;
+        _hostMs[frame] = _host - (Morvane.Bot.AutoPlayer.ownCpuMs - _botStart);
         _frameMs[frame] = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         _allocated[frame] = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         _draws[frame] = QuadSubmitter.textureSwitches - _drawsStart;
@@ -157,12 +163,14 @@ public sealed class FrameProbe
         to = Math.Min(to, _frameMs.Length);
         var frames = _frameMs.AsSpan(from, Math.Max(0, to - from)).ToArray();
         var host = _hostMs.AsSpan(from, Math.Max(0, to - from)).ToArray();
+        var withBot = _hostWithBotMs.AsSpan(from, Math.Max(0, to - from)).ToArray();
         var alloc = _allocated.AsSpan(from, Math.Max(0, to - from)).ToArray().Select(a => (double)a).ToArray();
         var start = startTimestamp == 0 || firstPresentedTimestamp == 0 ? 0 : Stopwatch.GetElapsedTime(startTimestamp, firstPresentedTimestamp).TotalMilliseconds;
         return string.Format(CultureInfo.InvariantCulture,
             "BENCH kind={0} start_ms={1:0.###} frame_ms={2:0.####} frame_cpu_ms={12:0.####} host_p50={3:0.####} host_p99={4:0.####} host_max={5:0.####} "
             + "alloc_bytes={6:0.##} alloc_p99={7:0} alloc_max={8:0} cpu_pct={9:0.###} redraws={10} rss_mb={11:0.##} late={13} shaded_views={14:0.###} draws_p50={15} heap_mb={16:0.##} "
-            + "jit_methods={17} jit_ms={18:0.###} jit_frames={19} jit_max_ms={20:0.###} warmup_frames={21} start_cpu_ms={22:0.#} start_main_cpu_ms={23:0.#}",
+            + "jit_methods={17} jit_ms={18:0.###} jit_frames={19} jit_max_ms={20:0.###} warmup_frames={21} start_cpu_ms={22:0.#} start_main_cpu_ms={23:0.#} "
+            + "host_bot_p50={24:0.####} host_bot_p99={25:0.####} host_bot_max={26:0.####}",
             kind, start, Quantile(frames, 0.5), Quantile(host, 0.5), Quantile(host, 0.99), host.DefaultIfEmpty().Max(),
             alloc.DefaultIfEmpty().Average(), Quantile(alloc, 0.99), alloc.DefaultIfEmpty().Max(),
             cappedCpuMs / 10.0 / Math.Max(1e-9, cappedSeconds), cappedRedraws, PeakResidentMegabytes(),
@@ -170,7 +178,8 @@ public sealed class FrameProbe
             _shaded.AsSpan(cpuFrom).ToArray().Sum() / Math.Max(1, cappedFrames - (cpuFrom - uncappedFrames)),
             Quantile(_draws.Skip(warmupFrames).Where(d => d > 0).Select(d => (double)d).ToArray(), 0.5),
             liveHeapMegabytes,
-            Sum(_jitMethods, from, to), Sum(_jitMs, from, to), Count(_jitMethods, from, to), Max(_jitMs, from, to), warmUpFrames, startCpuMs, startMainCpuMs);
+            Sum(_jitMethods, from, to), Sum(_jitMs, from, to), Count(_jitMethods, from, to), Max(_jitMs, from, to), warmUpFrames, startCpuMs, startMainCpuMs,
+            Quantile(withBot, 0.5), Quantile(withBot, 0.99), withBot.DefaultIfEmpty().Max());
     }
 
     private static long Sum(long[] values, int from, int to)

@@ -55,7 +55,25 @@ public sealed class AutoPlayer : Behaviour
 
     private void CountGame(GameMode mode) => _sawGameOver = true;
 
+    /// <summary>
+    /// Set by the bench to a clock of this thread's CPU: the bot's own work (finding buttons, planning a
+    /// move) is work no player's game does, so the bench keeps it apart from the frame's.
+    /// </summary>
+    public static Func<double>? cpuClock;
+
+    /// <summary>The bot's own CPU so far, by <see cref="cpuClock"/>; 0 without one.</summary>
+    public static double ownCpuMs { get; private set; }
+
     protected override void Update()
+    {
+        var clock = cpuClock;
+        if (clock == null) { Step(); return; }
+        var start = clock();
+        Step();
+        ownCpuMs += clock() - start;
+    }
+
+    private void Step()
     {
         if (_sawGameOver)
         {
