@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Picture check: takes the same 117 screenshots from a build, so two builds (before and after a change
+# Picture check: takes the same 131 screenshots from a build, so two builds (before and after a change
 # that should not change the look) can be held against each other pixel by pixel.
 #
 #   tools/picturecheck.sh shots GAME-FOLDER OUT-DIR [NAME-REGEX]   take the pictures (or only those whose
@@ -10,12 +10,15 @@
 # tree will change under it). The setups: home, settings, themes and shop; each mode resuming a saved game
 # (Advance on 10x10, Blast with two bombs); pause; the game-over card; the bot at 20, 45 and 90 frames; all
 # in Midnight, Daylight and Contrast at 540x960 and 1600x900; then news, both advertisements, the bot at
-# 130, 170 and 240 frames, and a two-row clear in progress (a saved game one Square2 from it, played by keys); and a game left for the home screen and
-# resumed there, the same one or another mode's.
+# 130, 170 and 240 frames, and a two-row clear in progress (a saved game one Square2 from it, played by keys); a game left for the home screen and
+# resumed there, the same one or another mode's; a launch resumed from the home screen after it sat idle or at once,
+# and the tutorial played by keys and left by its Continue (a click, tools/xclick.py) after its card sat idle or at once,
+# each then taking a piece.
 # One game runs at a time under Xvfb with software GL, seed 20261224, muted.
 #
 # Some pictures follow the wall clock, not the game's seed, and differ between two runs of one build: the
-# Timed clock, the ad and game-over countdowns, the bot's frames and the clear's middle frames. compare marks
+# Timed clock, the ad and game-over countdowns, the bot's frames, the clear's middle frames and the rings of
+# bombs about to go off (up to about 40 levels). compare marks
 # them "(wall clock)"; judge them by looking (tools/pngdiff.py A B --zoom ...), not by their counts. Byte-identical
 # pictures read "same bytes"; the rest go through tools/pngdiff.py.
 set -euo pipefail
@@ -75,22 +78,55 @@ setups() {
         echo "back-ClassicBlast-$theme|$p|--size 540x960 --frames 300 --mode Classic --keys $home,$blastKey"
         echo "back-BlastClassic-$theme|$p|--size 540x960 --frames 300 --mode Blast --keys $home,$classicKey"
     done
+    # a launch that resumes from the home screen, after it sat idle for about 2.5 s ("idle") or at once
+    # ("soon"), and the tutorial's Continue after its last card sat idle or at once: the game shown is
+    # made while the screen before it waits, so it must come out, and take a piece, as a
+    # game made on demand does. The tutorial is played by keys ("R" does nothing there and gives each
+    # step time to finish); its card is over the tutorial's own game, where keys go to the pieces, so
+    # Continue is a click (tools/xclick.py), a moment or 2.5 s after the card came.
+    local idle=3,3,3,3,3,3,3,3,3,3,3,3 r8=R,R,R,R,R,R,R,R
+    local lesson="1,Enter,R,2,Up,Up,Enter,R,3,Down,Down,Enter,$r8,$r8,1,Left,Enter,R,2,Enter,R,3,Right,Right,Enter"
+    local later="$r8,$r8,$r8,$r8,$r8,$r8,R,R,R,1,Enter" # the first piece at about frame 780, the click long done
+    local continue="analytics: tutorial_complete;0.6;270;574" continueIdle="analytics: tutorial_complete;2.5;270;574"
+    # a fresh launch's home screen has one more stop in its ring before the mode buttons than one come back to
+    local launchBlast="Tab,Tab,Tab,Tab,Enter" launchAdvance="Tab,Tab,Tab,Tab,Tab,Enter,3,3,3,3,Tab,Tab,Tab,Tab,Enter"
+    # "Up" moves nothing while no piece is held; then the middle piece goes where it fits (row 5 of Blast's, row 8 of Advance's)
+    local wait=Up,Up,Up,Up,Up,Up playBlast=2,Down,Down,Enter playAdvance=2,Down,Down,Down,Down,Enter
+    for theme in Midnight Daylight; do
+        th="\"currentThemeName\":\"$theme\",\"ThemeUnlockStatus_$theme\":1"
+        p="{$settled,$th,$best,$classic,$blast,$adv}"
+        echo "relaunch-Blast-idle-$theme|$p|--size 540x960 --frames 330 --keys $idle,$launchBlast,$wait,$playBlast"
+        echo "relaunch-Blast-soon-$theme|$p|--size 540x960 --frames 240 --keys $launchBlast,$wait,$playBlast"
+        echo "relaunch-Advance-idle-$theme|$p|--size 540x960 --frames 420 --keys $idle,$launchAdvance,$wait,$playAdvance"
+        echo "relaunch-Advance-soon-$theme|$p|--size 540x960 --frames 320 --keys $launchAdvance,$wait,$playAdvance"
+        p="{${settled/,\"tutorialShown\":1/},$th}"
+        echo "tutorial-card-$theme|$p|--size 540x960 --frames 560 --mode Classic --keys $lesson"
+        echo "tutorial-idle-$theme|$p|--size 540x960 --frames 900 --mode Classic --keys $lesson,$later|$continueIdle"
+        echo "tutorial-soon-$theme|$p|--size 540x960 --frames 900 --mode Classic --keys $lesson,$later|$continue"
+    done
 }
 
 shots() {
-    local game=$1 out=$2 only=${3:-} name prefs flags failed=0
+    local game=$1 out=$2 only=${3:-} name prefs flags click text delay x y failed=0
     [[ -x $game/Morvane.Desktop ]] || { echo "picturecheck: no Morvane.Desktop in $game" >&2; exit 2; }
     command -v xvfb-run >/dev/null || { echo "picturecheck: xvfb-run is needed" >&2; exit 2; }
     mkdir -p "$out"
     work=$(mktemp -d) # global: the trap runs after shots has returned
     trap 'rm -rf "$work"' EXIT
-    while IFS='|' read -r name prefs flags; do
+    while IFS='|' read -r name prefs flags click; do
         [[ -z $only || $name =~ $only ]] || continue
         mkdir -p "$work/$name"
         printf '%s\n' "$prefs" >"$work/$name/prefs.json"
-        # shellcheck disable=SC2086 # the flags are words
-        if ! LIBGL_ALWAYS_SOFTWARE=1 timeout 120 xvfb-run -a -s "-screen 0 1920x1200x24" "$game/Morvane.Desktop" \
-            --data-dir "$work/$name" --mute --seed 20261224 --screenshot "$out/$name.png" $flags \
+        local run=("$game/Morvane.Desktop" --data-dir "$work/$name" --mute --seed 20261224 --screenshot "$out/$name.png")
+        # shellcheck disable=SC2206 # the flags are words
+        run+=($flags)
+        if [[ -n $click ]]; then
+            # the game and the click under one display; LOG-TEXT;DELAY;X;Y
+            IFS=';' read -r text delay x y <<<"$click"
+            run=(bash -c '"${@:6}" & pid=$!; python3 tools/xclick.py "$1/logs/morvane.log" "$2" "$3" "$4" "$5" $pid; c=$?; wait $pid && exit $c'
+                 click "$work/$name" "$text" "$delay" "$x" "$y" "${run[@]}")
+        fi
+        if ! LIBGL_ALWAYS_SOFTWARE=1 timeout 120 xvfb-run -a -s "-screen 0 1920x1200x24" "${run[@]}" \
             >/dev/null 2>"$work/$name/stderr"; then
             echo "FAILED $name"; sed 's/^/  /' "$work/$name/stderr" | tail -5; failed=1
         fi
@@ -102,7 +138,7 @@ compare() {
     local before=$1 after=$2 name verdict note
     for name in $(cd "$after" && ls -- *.png); do
         note=
-        [[ $name =~ ^(Timed-|over-|inter|rew-|auto|clear(66|75|85|100)-) ]] && note=" (wall clock)"
+        [[ $name =~ ^(Timed-|over-|inter|rew-|auto|clear(66|75|85|100)-|relaunch-Blast-) ]] && note=" (wall clock)"
         if [[ ! -f $before/$name ]]; then verdict="missing from $before"
         elif cmp -s "$before/$name" "$after/$name"; then verdict="same bytes"
         else verdict=$(python3 tools/pngdiff.py "$before/$name" "$after/$name")
