@@ -21,7 +21,7 @@ done
 if [ "$bdn" = 1 ]; then
   echo "== BenchmarkDotNet, short job (logs in $work/bdn.log)" >&2
   dotnet run -c Release --project bench/Morvane.Bench -- --job short --exporters json --artifacts "$work/bdn" \
-    --filter '*BoardBenchmarks.Restore*' '*BoardBenchmarks.DragStep*' '*DropBenchmarks*' '*ClearBenchmarks.FramesAfterClearing*' \
+    --filter '*BoardBenchmarks.Restore*' '*MadeAheadBenchmarks*' '*BoardBenchmarks.DragStep*' '*DropBenchmarks*' '*ClearBenchmarks.FramesAfterClearing*' \
              '*InstantiateBenchmarks.Frame*' '*TweenBenchmarks.FrameWith500Tweens*' >"$work/bdn.log" 2>&1 \
     || { tail -20 "$work/bdn.log" >&2; echo "bench-report: BenchmarkDotNet failed" >&2; exit 1; }
 fi
@@ -53,6 +53,7 @@ if bdn:
     rows = [
         ("BoardBenchmarks.Restore", "BoardSize=12", "restore a saved 12x12 game, us (BDN)", "us", 200),
         ("BoardBenchmarks.RestoreIntoTheLastBoard", "BoardSize=12", "restore 12x12 into the last game's cells, us (BDN)", "us", 200),
+        ("MadeAheadBenchmarks.RestoreOntoCellsMadeAhead", "BoardSize=12", "restore 12x12 onto cells made ahead (relaunch), us (BDN)", "us", 200),
         ("BoardBenchmarks.DragStep", "BoardSize=12", "one drag step over a 12x12 board, us (BDN)", "us", None),
         ("DropBenchmarks.Drop", "", "a drop and the frame after it, bytes (BDN)", "B", None),
         ("ClearBenchmarks.FramesAfterClearing", "", "a clearing animation frame, bytes (BDN)", "B", 0),

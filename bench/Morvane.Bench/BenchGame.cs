@@ -42,5 +42,19 @@ public sealed class BenchGame : IDisposable
 
     public Block Cell(int r, int c) => board.allRows[r][c];
 
+    /// <summary>Fills the board as a full Blast game with a bomb in every third row, saves it and returns the saved text.</summary>
+    public string SaveAFullBlastBoard()
+    {
+        var n = board.allRows.Count;
+        ui.currentGameMode = GameMode.Blast;
+        for (var r = 0; r < n; r++)
+            for (var c = 0; c < n; c++)
+                if (r % 3 == 0 && c == (r + 1) % n) Cell(r, c).PlaceBomb(5);
+                else Cell(r, c).PlaceBlock("b" + (1 + (r + c) % 6));
+        GameProgressTracker.Instance.currentProgressData = new ProgressData();
+        GameProgressTracker.Instance.SaveProgress();
+        return PlayerPrefs.GetString("gameProgress_Blast");
+    }
+
     public void Dispose() => world.Dispose();
 }

@@ -37,16 +37,8 @@ public class BoardBenchmarks
         _game.ui.gamePlaySettings!.classicModeSettings.allowRotation = true;
         _checker.CheckShapeCanbePlaced(_pieces[0]); // learn the piece's footprints once, as the first check of a game does
 
-        // A full Blast board with a bomb in every third row, for saving and restoring.
         _full = new BenchGame(BoardSize);
-        _full.ui.currentGameMode = GameMode.Blast;
-        for (var r = 0; r < n; r++)
-            for (var c = 0; c < n; c++)
-                if (r % 3 == 0 && c == (r + 1) % n) _full.Cell(r, c).PlaceBomb(5);
-                else _full.Cell(r, c).PlaceBlock("b" + (1 + (r + c) % 6));
-        GameProgressTracker.Instance.currentProgressData = new ProgressData();
-        GameProgressTracker.Instance.SaveProgress();
-        _savedText = PlayerPrefs.GetString("gameProgress_Blast");
+        _savedText = _full.SaveAFullBlastBoard();
         ProgressDataJson.TryRead(_savedText, out var data, out _);
         _saved = data!;
     }

@@ -6,12 +6,13 @@ namespace Morvane.Bench;
 /// <summary>
 /// A relaunch's resume once the home screen has made the board's cells and bombs ahead: each
 /// iteration starts with no board at all and every cell and bomb made ahead, as the home screen
-/// leaves them, so one invocation an iteration.
+/// leaves them, so one invocation an iteration; warm-ups enough for that path's code to be fully
+/// compiled, as the published game's precompiled code is.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
-[WarmupCount(5)]
-[IterationCount(40)]
+[WarmupCount(150)]
+[IterationCount(60)]
 public class MadeAheadBenchmarks
 {
     private BenchGame _full = null!;
@@ -25,17 +26,9 @@ public class MadeAheadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var n = BoardSize;
-        _full = new BenchGame(BoardSize);
-        _full.ui.currentGameMode = GameMode.Blast;
         // the same full Blast board as the cold restore's
-        for (var r = 0; r < n; r++)
-            for (var c = 0; c < n; c++)
-                if (r % 3 == 0 && c == (r + 1) % n) _full.Cell(r, c).PlaceBomb(5);
-                else _full.Cell(r, c).PlaceBlock("b" + (1 + (r + c) % 6));
-        GameProgressTracker.Instance.currentProgressData = new ProgressData();
-        GameProgressTracker.Instance.SaveProgress();
-        _savedText = PlayerPrefs.GetString("gameProgress_Blast");
+        _full = new BenchGame(BoardSize);
+        _savedText = _full.SaveAFullBlastBoard();
         ProgressDataJson.TryRead(_savedText, out var data, out _);
         _bombs = data!.allBombInfo.Length;
         var holder = new GameObject("MadeAhead", typeof(RectTransform));
@@ -46,7 +39,7 @@ public class MadeAheadBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _full.Dispose();
 
-    [IterationSetup]
+    [IterationSetup(Target = nameof(RestoreOntoCellsMadeAhead))]
     public void MakeAhead()
     {
         _full.world.MakeCurrent();
@@ -59,6 +52,23 @@ public class MadeAheadBenchmarks
         while (kept.Count < _bombs && kept.MakeAhead(_full.board.bombTemplate!, _wakeUnder)) { }
         _full.world.Tick(BenchGame.Frame);
     }
+
+    // The same path the board takes into a finished game's cells, measured the same way, once an
+    // iteration after a setup: beside BoardBenchmarks' many back-to-back restores, it shows what a
+    // single cold invocation adds to any restore.
+    [IterationSetup(Target = nameof(RestoreIntoTheLastCellsOnce))]
+    public void LeaveAGame()
+    {
+        _full.world.MakeCurrent();
+        ProgressDataJson.TryRead(_savedText, out var data, out _);
+        _full.board.boardGenerator!.GenerateBoard(data);
+        _full.world.Tick(BenchGame.Frame);
+        _full.board.boardGenerator.ParkCells();
+        _full.world.Tick(BenchGame.Frame);
+    }
+
+    [Benchmark(Description = "restore a saved full Blast game into the last game's cells, once an iteration")]
+    public void RestoreIntoTheLastCellsOnce() => RestoreOntoCellsMadeAhead();
 
     [Benchmark(Description = "restore a saved full Blast game onto cells and bombs made ahead")]
     public void RestoreOntoCellsMadeAhead()
