@@ -91,6 +91,35 @@ internal static class GenericsWarmUp
         }
     }
 
+    /// <summary>
+    /// The same for the scene build, which the first frame waits for on a busy machine: the framework's lists
+    /// and tables over our structs that the scene's objects make as they are created. Called on the start-up
+    /// thread right after <see cref="FirstFrame"/>, while the build is still making its world and reading its
+    /// settings, so the build finds most of them compiled; one the build reaches first it compiles as before.
+    /// </summary>
+    public static void SceneBuild()
+    {
+        try
+        {
+            _ = new List<(string clip, float volume)>().Count;
+            _ = new List<PointerInput>().Count + new List<KeyCode>().Count + new List<RaycastResult>().Count;
+            _ = new List<VibrationPlayed>().Count + new Dictionary<long, VibrationPlayed>().Count;
+            _ = new List<(double due, long order, Action action)>().Count;
+            _ = new Dictionary<string, RemoteConfigValue>().Count;
+            var events = new List<AnimationEvent>();
+            events.Insert(0, default);
+            _ = events[0].time + events.Count;
+            _ = Array.Empty<Vector2>().Length + Array.Empty<Affine2D>().Length + Array.Empty<Particle>().Length;
+            _ = new List<ReadingOrder.Item>().Count;
+            _ = new Dictionary<(string shape, int turn, float pitch), (int dx, int dy)[]?>().Count;
+            _ = new System.Buffers.ArrayBufferWriter<byte>().WrittenCount;
+        }
+        catch (Exception)
+        {
+            // as in Run
+        }
+    }
+
     private static void Vibration()
     {
         var known = new Dictionary<long, VibrationPlayed>();

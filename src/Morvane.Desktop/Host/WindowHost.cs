@@ -90,6 +90,7 @@ public sealed class WindowHost : IDisposable
             Task.Run(static () => { _ = Utils.RecordWarmUp.Begin(Path.Combine(AppContext.BaseDirectory, "Assets")); });
             Task.Run(FileLogSink.WarmUpStamps);
             GenericsWarmUp.FirstFrame();
+            GenericsWarmUp.SceneBuild();
         }) { IsBackground = true, Name = "start-up" }.Start();
         using var session = new HostSession(options, hasWindow: true, announceLater: true);
         RaylibTraceLog.Install(session.log);
