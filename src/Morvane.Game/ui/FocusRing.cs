@@ -84,8 +84,13 @@ public sealed class FocusRing : Behaviour
         var ui = UIController.Instance;
         var top = ui.Peek();
         return (ui.gameScreen != null && top == ui.gameScreen.name)
-            || (ui.gameScreen_Tutorial != null && top == ui.gameScreen_Tutorial.name);
+            || (ui.gameScreen_Tutorial != null && top == ui.gameScreen_Tutorial.name && !TutorialCardUp());
     }
+
+    // The tutorial's last card lies on the tutorial's own screen; once it is up no piece is left to
+    // play, and its Continue must be reachable from the keys or a keyboard player is stuck there.
+    private static bool TutorialCardUp()
+        => Tutorial.GamePlayUI.HasInstance && Tutorial.GamePlayUI.Instance.tutorialCompletePopup is { activeInHierarchy: true };
 
     /// <summary>The first key after a mouse move only brings the ring back where it was, or to the first button.</summary>
     private bool Show(int direction)

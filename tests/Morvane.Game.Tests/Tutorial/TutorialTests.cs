@@ -170,6 +170,26 @@ public class TutorialTests
     }
 
     [Fact]
+    public void The_last_card_is_pressed_from_the_keys_as_well()
+    {
+        using var h = StartTutorial();
+        FillLitColumn(h);
+        h.Step(1.5f);
+        Drop(h, 0, 2, 0);
+        Drop(h, 1, 2, 2);
+        Drop(h, 2, 2, 3);
+        h.Step(1.2f);
+        Assert.True(Lesson(h).tutorialCompletePopup!.activeInHierarchy);
+
+        h.Keys(KeyCode.Tab);
+        Assert.Equal("ContinueButton", h.scene.focusRing.focused?.name);
+        h.Keys(KeyCode.Return);
+        h.Step(0.5f);
+        Assert.Equal("GamePlay", h.scene.uiController.Peek());
+        Assert.Equal(GameMode.Classic, h.ui.currentGameMode);
+    }
+
+    [Fact]
     public void A_placement_that_fills_two_lines_completes_two_steps()
     {
         using var h = StartTutorial();
