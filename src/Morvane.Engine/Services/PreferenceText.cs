@@ -11,9 +11,13 @@ internal sealed class PreferenceText
     private int _length;
     private string? _asString;
 
+    // A saved game grows through the game as the board fills, and each copy the writer keeps of it would
+    // grow again in play: the first buffer already holds a full board of the largest size.
+    private const int FirstRoom = 4096;
+
     public PreferenceText(ReadOnlySpan<char> value)
     {
-        _chars = new char[Math.Max(16, value.Length)];
+        _chars = new char[Math.Max(FirstRoom, value.Length)];
         Set(value);
     }
 

@@ -17,15 +17,22 @@ internal sealed class Scheduler
 
     private const double Epsilon = 1e-6;
     private readonly World _world;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _due = new();
-    private readonly Stack<Entry> _pool = new();
+    // A big clear starts a delayed call for every animation with a delay, a hundred and more at once:
+    // room for them is taken with the world rather than at the first clear that big, in the middle of play.
+    private const int RoomAhead = 128;
+    private readonly List<Entry> _entries = new(RoomAhead);
+    private readonly List<Entry> _due = new(RoomAhead);
+    private readonly Stack<Entry> _pool = new(RoomAhead);
     private long _seq;
     private bool _anyDead;
 
     private static readonly Comparison<Entry> ByDue = (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.seq.CompareTo(b.seq);
 
-    public Scheduler(World world) => _world = world;
+    public Scheduler(World world)
+    {
+        _world = world;
+        for (var i = 0; i < RoomAhead; i++) _pool.Push(new Entry());
+    }
 
     public int PendingCount => _entries.Count;
 

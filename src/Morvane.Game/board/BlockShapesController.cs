@@ -107,6 +107,8 @@ public class BlockShapesController : Behaviour
             piece.SizeListsForCells();
             // the fit check after a deal dims a piece through its group, and would add it in play
             if (copy.GetComponent<CanvasGroup>() == null) copy.AddComponent<CanvasGroup>();
+            // and its deal, slide, turn and dimming animate it, each a component while it runs
+            copy.MakeRoomForComponents(4);
             copy.Retire();
             KeptOf(template).Push(piece);
             return true;

@@ -26,8 +26,13 @@ public class Bomb : Behaviour, IQelTweenCompletion
     private Action? _onShapePlaced;
     private ListenerList<Action>.Place? _shapePlacedPlace;
 
-    // the counter shrinks and grows back at every move, and may still be shrinking when the next count starts
-    protected override void Awake() => txtCounter?.gameObject.MakeRoomForComponents(2);
+    // The bomb grows in and shrinks away, and its counter shrinks and grows back at every move, each
+    // an animation that is a component while it runs (and until the end of the frame it ends in).
+    protected override void Awake()
+    {
+        gameObject.MakeRoomForComponents(2);
+        txtCounter?.gameObject.MakeRoomForComponents(2);
+    }
 
     protected override void OnEnable() => _shapePlacedPlace = GamePlay.JoinShapePlaced(_onShapePlaced ??= OnShapePlaced, _shapePlacedPlace);
 

@@ -24,14 +24,54 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
     public bool hasLanguageChanged;
     public Dictionary<string, string> localizedTags = new(StringComparer.Ordinal);
 
-    public static event Action<LocalizedLanguage, bool>? OnLocalizationInitializedEvent;
-    public static event Action<LocalizedLanguage>? OnLanguageChangedEvent;
+    // Every translated label joins both while it is shown, so each window that opens in play (a rescue's,
+    // an advertisement's) joins a few: a plain event would copy its whole list at every join and leave.
+    private static readonly ListenerList<Action<LocalizedLanguage, bool>> InitializedListeners = new();
+    private static readonly ListenerList<Action<LocalizedLanguage>> ChangedListeners = new();
+
+    public static event Action<LocalizedLanguage, bool>? OnLocalizationInitializedEvent
+    {
+        add => InitializedListeners.Add(value);
+        remove => InitializedListeners.Remove(value);
+    }
+
+    public static event Action<LocalizedLanguage>? OnLanguageChangedEvent
+    {
+        add => ChangedListeners.Add(value);
+        remove => ChangedListeners.Remove(value);
+    }
+
+    /// <summary>A translated label joins both events by places it keeps, as <c>+=</c> would and without the lookups.</summary>
+    internal static void JoinAsLabel(Action<LocalizedLanguage, bool> initialized, Action<LocalizedLanguage> changed,
+        ref ListenerList<Action<LocalizedLanguage, bool>>.Place? initializedPlace, ref ListenerList<Action<LocalizedLanguage>>.Place? changedPlace)
+    {
+        initializedPlace = InitializedListeners.Join(initialized, initializedPlace);
+        changedPlace = ChangedListeners.Join(changed, changedPlace);
+    }
+
+    internal static void LeaveAsLabel(ListenerList<Action<LocalizedLanguage, bool>>.Place? initializedPlace, ListenerList<Action<LocalizedLanguage>>.Place? changedPlace)
+    {
+        InitializedListeners.Leave(initializedPlace);
+        ChangedListeners.Leave(changedPlace);
+    }
 
     static LocalizationManager() => StaticEvents.Register(static () =>
     {
-        OnLocalizationInitializedEvent = null;
-        OnLanguageChangedEvent = null;
+        InitializedListeners.Clear();
+        ChangedListeners.Clear();
     });
+
+    private static void RaiseInitialized(LocalizedLanguage language, bool supported)
+    {
+        using var listening = InitializedListeners.Listening();
+        foreach (var handler in listening.Handlers) handler(language, supported);
+    }
+
+    private static void RaiseChanged(LocalizedLanguage language)
+    {
+        using var listening = ChangedListeners.Listening();
+        foreach (var handler in listening.Handlers) handler(language);
+    }
 
     protected override void Awake()
     {
@@ -59,7 +99,7 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
         currentLanguage ??= new LocalizedLanguage { languageName = "English", languageCode = FallbackLanguageCode };
         LoadFallbackTexts();
         hasInitialised = true;
-        OnLocalizationInitializedEvent?.Invoke(currentLanguage, isLocalizationSupported);
+        RaiseInitialized(currentLanguage, isLocalizationSupported);
     }
 
     private void CollectUsableLanguages(LocalizationSettings settings)
@@ -142,7 +182,7 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
         currentLanguage = language;
         PlayerPrefs.SetString(PREF_CURRENT_LANG, language.languageCode);
         hasLanguageChanged = true;
-        OnLanguageChangedEvent?.Invoke(language);
+        RaiseChanged(language);
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language, or null when there is none.</summary>

@@ -277,13 +277,16 @@ public class GamePlayUI : Singleton<GamePlayUI>, IBoardSession, IPlayableGame
         if (showInterstitial)
         {
             TryShowingInterstitial();
-            Invoke(ActivateGameOver, GameOverAfterInterstitialSeconds);
+            Invoke(_activateGameOver ??= ActivateGameOver, GameOverAfterInterstitialSeconds);
         }
         else
         {
             ActivateGameOver();
         }
     }
+
+    // Cancelled at every replay: bound once rather than at each press.
+    private Action? _activateGameOver;
 
     public void ActivateGameOver()
     {
@@ -344,7 +347,7 @@ public class GamePlayUI : Singleton<GamePlayUI>, IBoardSession, IPlayableGame
         // the home screen within a second of a move would otherwise store an empty game over the real one.
         GameProgressTracker.Instance.SaveDueProgress();
         if (_lossRoutine != null) { StopCoroutine(_lossRoutine); _lossRoutine = null; }
-        CancelInvoke(ActivateGameOver);
+        CancelInvoke(_activateGameOver ??= ActivateGameOver);
         IsLossDecided = false;
         progressData = null;
         totalLinesCompleted = 0;

@@ -21,13 +21,24 @@ internal sealed class QelTweenIndex
     /// </summary>
     internal const int SparesPerType = 512;
 
+    /// <summary>
+    /// Lists made with the index for the objects that will carry tweens at once: a full board's clear
+    /// animates every cell, and the first clear that big would otherwise make their lists in play.
+    /// </summary>
+    private const int ListsAhead = 192;
+
+    private QelTweenIndex()
+    {
+        for (var i = 0; i < ListsAhead; i++) _spareLists.Push(new List<QelTweenCore>(8));
+    }
+
     public static QelTweenIndex For(World world) => ByWorld.GetValue(world, static _ => new QelTweenIndex());
 
     public void Add(QelTweenCore tween)
     {
-        // room for four: a cleared cell's picture runs three at once, and lists are handed from object to object
+        // room for eight: a cleared cell's picture runs three at once and a fade or a preview may join them, and lists are handed from object to object
         if (!_byObject.TryGetValue(tween.gameObject, out var list))
-            _byObject[tween.gameObject] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<QelTweenCore>(4);
+            _byObject[tween.gameObject] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<QelTweenCore>(8);
         // A tween on an object destroyed before it ever woke never hears OnDestroy; sweep such leftovers here.
         list.RemoveAll(static t => !t.IsAlive());
         if (!list.Contains(tween)) list.Add(tween);
@@ -35,7 +46,7 @@ internal sealed class QelTweenIndex
 
     public void Remove(QelTweenCore tween)
     {
-        // room for four: a cleared cell's picture runs three at once, and lists are handed from object to object
+        // room for eight: a cleared cell's picture runs three at once and a fade or a preview may join them, and lists are handed from object to object
         if (!_byObject.TryGetValue(tween.gameObject, out var list)) return;
         list.Remove(tween);
         if (list.Count != 0) return;

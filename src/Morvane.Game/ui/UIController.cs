@@ -53,6 +53,60 @@ public sealed partial class UIController : Singleton<UIController>
     public float bannerSpaceBottom;
     /// <summary>Screens whose close animation is running; they are still shown and still on the stack.</summary>
     public readonly HashSet<GameObject> closingScreens = new();
+
+    /// <summary>
+    /// Switches <paramref name="target"/> off once its close animation has played, unless it was shown
+    /// again meanwhile. Windows close in play too (a rescue's, an advertisement's), so the routines are
+    /// kept and run again once finished; one stopped half-way never finishes and is not reused.
+    /// </summary>
+    internal IEnumerator CloseAfter(GameObject target, float seconds)
+    {
+        WindowClose? close = null;
+        foreach (var idle in _closes)
+            if (idle.finished) { close = idle; break; }
+        if (close == null) _closes.Add(close = new WindowClose(this));
+        close.Begin(target, seconds);
+        return close;
+    }
+
+    private readonly List<WindowClose> _closes = new();
+
+    private sealed class WindowClose(UIController controller) : IEnumerator
+    {
+        private WaitForSeconds _wait = new(0f);
+        private GameObject? _target;
+        public bool finished = true;
+
+        public object? Current { get; private set; }
+
+        public void Begin(GameObject target, float seconds)
+        {
+            _target = target;
+            if (_wait.seconds != seconds) _wait = new WaitForSeconds(seconds);
+            Current = null;
+            finished = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (finished) return false;
+            if (Current == null)
+            {
+                Current = _wait;
+                return true;
+            }
+            var target = _target!;
+            _target = null;
+            Current = null;
+            finished = true;
+            if (!controller.closingScreens.Remove(target)) return false;
+            target.SetActive(false);
+            controller.Pop(target.name);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
     public static readonly int NB_SESSION_NB_MIN_TO_PRINT_EVA = 3;
 
     private Action? _quitGameAfterDelay;

@@ -29,7 +29,7 @@ public static class UIExtentions
             // A second hide while the first is still animating changes nothing: one close, one pop.
             if (!controller.closingScreens.Add(target)) return;
             animator.Play(CloseState);
-            controller.StartCoroutine(DisableWindow(target));
+            controller.StartCoroutineWithoutHandle(DisableWindow(target));
             return;
         }
         controller.closingScreens.Remove(target);
@@ -37,14 +37,7 @@ public static class UIExtentions
         controller.Pop(target.name);
     }
 
-    public static IEnumerator DisableWindow(GameObject target)
-    {
-        yield return new WaitForSeconds(CloseAnimationSeconds);
-        var controller = UIController.Instance;
-        if (!controller.closingScreens.Remove(target)) yield break;
-        target.SetActive(false);
-        controller.Pop(target.name);
-    }
+    public static IEnumerator DisableWindow(GameObject target) => UIController.Instance.CloseAfter(target, CloseAnimationSeconds);
 
     public static void ClearAllChild(this GameObject obj) => ClearAllChild(obj.transform);
 

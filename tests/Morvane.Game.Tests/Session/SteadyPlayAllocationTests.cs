@@ -13,16 +13,16 @@ namespace Morvane.Game.Tests.Session;
 [Collection("Game")]
 public class SteadyPlayAllocationTests
 {
-    // What is left with this seed: the first times a session reaches a new high of animations, delayed
-    // calls or animated objects at once, a rescue by video (its advertisement and the closing of its
-    // window) and a copy made ahead at its first deal. Classic and Timed 8 of 6,484 frames, Advance 11
-    // of about 45,000; Blast, with its bombs, about 1 in 65 over eight games. Anything a move, a clear,
-    // a turn, a count-down or a new pool of pieces allocates again shows up in far more frames.
+    // What is left with this seed: the first times a session reaches a new high of animations of one
+    // kind at once, the fit check's first look at a piece in a turn, and the closing of a rescue's window:
+    // Classic 3 and Timed 3 of 6,484 frames, Advance 1 of about 45,000; Blast, with its bombs, 28 of 3,338
+    // over eight games. Anything a move, a clear, a turn, a count-down, a replay or a new pool of pieces
+    // allocates again shows up in far more frames.
     [Theory]
     [InlineData(GameMode.Classic, 2, 3000, 500)]
     [InlineData(GameMode.Timed, 2, 3000, 500)]
     [InlineData(GameMode.Advance, 1, 3000, 500)]
-    [InlineData(GameMode.Blast, 8, 2500, 50)]
+    [InlineData(GameMode.Blast, 8, 2500, 100)]
     public void Frames_of_play_allocate_nothing_apart_from_a_few_first_times(GameMode mode, int gamesMeasured, int leastFrames, int framesPerAllocating)
     {
         using var h = new GameHarness(seed: 11, adSettings: null, writeInBackground: true);
