@@ -45,7 +45,8 @@ public sealed class CellsAhead : Behaviour
 
     protected override void Update()
     {
-        if (_done || game == null || game.gamePlay == null) return;
+        // A board in play is the player's: its cells are never swapped for another size's under it.
+        if (_done || game == null || game.gamePlay == null || game.gamePlay.gameObject.activeInHierarchy) return;
         if (++_shownFrames <= SettleFrames || PlayerActs()) return;
         if (_size == 0)
         {

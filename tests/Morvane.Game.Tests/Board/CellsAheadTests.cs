@@ -68,6 +68,20 @@ public class CellsAheadTests
     }
 
     [Fact]
+    public void A_home_screen_shown_over_a_game_in_play_leaves_its_board_alone()
+    {
+        using var h = new GameHarness();
+        h.StartMode(GameMode.Classic);
+        h.Step(0.5f);
+        var cells = UnderTheBoard(h);
+        PlayerPrefs.SetString(GameProgressTracker.Key(GameMode.Advance), Saved(10));
+        h.scene.uiController.homeScreen!.Activate(true);
+        h.Step(2f);
+        Assert.Equal(cells, UnderTheBoard(h));
+        Assert.All(cells, cell => Assert.True(cell.activeSelf));
+    }
+
+    [Fact]
     public void Nothing_is_made_while_the_player_holds_the_pointer_and_a_board_started_early_is_whole()
     {
         using var h = new GameHarness();
