@@ -1,5 +1,4 @@
 using Morvane.Engine;
-using Morvane.Utils;
 
 namespace Morvane.Localization;
 
@@ -30,31 +29,20 @@ public sealed class LocalizedText : Behaviour
         if (txtTag == null) enabled = false;
     }
 
-    // A label joins at every show of its window: with handlers bound once and places it keeps.
-    private Action<LocalizedLanguage, bool>? _onInitialized;
-    private Action<LocalizedLanguage>? _onChanged;
-    private ListenerList<Action<LocalizedLanguage, bool>>.Place? _initializedPlace;
-    private ListenerList<Action<LocalizedLanguage>>.Place? _changedPlace;
+    private LabelLanguageListening? _listening;
 
     // A copy must listen with its own handlers, not with its template's.
-    protected override void OnCloned(Func<object?, object?> remap)
-    {
-        _onInitialized = null;
-        _onChanged = null;
-        _initializedPlace = null;
-        _changedPlace = null;
-    }
+    protected override void OnCloned(Func<object?, object?> remap) => _listening = null;
 
     protected override void OnEnable()
     {
-        LocalizationManager.JoinAsLabel(_onInitialized ??= LocalizationManager_OnLocalizationInitializedEvent,
-            _onChanged ??= LocalizationManager_OnLanguageChangedEvent, ref _initializedPlace, ref _changedPlace);
+        (_listening ??= new LabelLanguageListening(LocalizationManager_OnLocalizationInitializedEvent, LocalizationManager_OnLanguageChangedEvent)).Join();
         if (LocalizationManager.Instance.hasLanguageChanged) ShowText();
     }
 
     protected override void OnDisable()
     {
-        LocalizationManager.LeaveAsLabel(_initializedPlace, _changedPlace);
+        _listening?.Leave();
     }
 
     private void LocalizationManager_OnLocalizationInitializedEvent(LocalizedLanguage language, bool isLocalizationSupported)
