@@ -12,9 +12,14 @@
 # in Midnight, Daylight and Contrast at 540x960 and 1600x900; then news, both advertisements, the bot at
 # 130, 170 and 240 frames, and a two-row clear in progress (a saved game one Square2 from it, played by keys); a game left for the home screen and
 # resumed there, the same one or another mode's; a launch resumed from the home screen after it sat idle or at once,
-# and the tutorial played by keys and left by its Continue (a click, tools/xclick.py) after its card sat idle or at once,
+# and the tutorial played by keys and left by its Continue (a click, tools/xwindow.py) after its card sat idle or at once,
 # each then taking a piece.
 # One game runs at a time under Xvfb with software GL, seed 20261224, muted.
+#
+# The game's screenshot is read from its own back buffer; a frame repainted in patches reaches the window only by
+# what the host copies. So the setups that end at rest also keep what the window itself showed just before the last
+# frame (NAME.window.png, tools/xwindow.py watch), and compare holds it against that run's own frame: they must agree,
+# but for a level or two at a few dozen antialiased edges (a repaint in place rounds as a whole frame does not).
 #
 # Some pictures follow the wall clock, not the game's seed, and differ between two runs of one build: the
 # Timed clock, the ad and game-over countdowns, the bot's frames, the clear's middle frames and the rings of
@@ -44,12 +49,16 @@ setups() {
         th="\"currentThemeName\":\"$theme\",\"ThemeUnlockStatus_$theme\":1"
         for size in 540x960 1600x900; do
             p="{$settled,$th,$best,$classic,$blast,$timed,$adv}"
-            echo "home-$theme-$size|$p|--size $size --frames 150"
-            echo "settings-$theme-$size|$p|--size $size --frames 150 --screen Settings"
-            echo "themes-$theme-$size|$p|--size $size --frames 150 --screen SelectTheme"
-            echo "shop-$theme-$size|$p|--size $size --frames 150 --screen Shop"
-            for m in Classic Timed Blast Advance; do echo "$m-$theme-$size|$p|--size $size --frames 150 --mode $m"; done
-            echo "pause-$theme-$size|$p|--size $size --frames 150 --mode Classic --keys Escape"
+            echo "home-$theme-$size|$p|--size $size --frames 150|window"
+            echo "settings-$theme-$size|$p|--size $size --frames 150 --screen Settings|window"
+            echo "themes-$theme-$size|$p|--size $size --frames 150 --screen SelectTheme|window"
+            echo "shop-$theme-$size|$p|--size $size --frames 150 --screen Shop|window"
+            # the Timed clock never rests, so its window cannot be read at rest
+            for m in Classic Timed Blast Advance; do
+                w='|window'; [[ $m == Timed ]] && w=
+                echo "$m-$theme-$size|$p|--size $size --frames 150 --mode $m$w"
+            done
+            echo "pause-$theme-$size|$p|--size $size --frames 150 --mode Classic --keys Escape|window"
             echo "over-$theme-$size|{$settled,$th,\"bestScore_Classic\":2410,$over}|--size $size --frames 480 --mode Classic"
             for f in 20 45 90; do echo "auto$f-$theme-$size|{$settled,$th}|--size $size --frames $f --mode Classic --autoplay"; done
         done
@@ -73,17 +82,17 @@ setups() {
     local advanceKey="Tab,Tab,Tab,Tab,Enter,3,3,3,3,Tab,Tab,Tab,Tab,Enter"
     for theme in Midnight Daylight; do
         p="{$settled,\"currentThemeName\":\"$theme\",\"ThemeUnlockStatus_$theme\":1,$best,$classic,$blast,$adv}"
-        echo "back-Blast-$theme|$p|--size 540x960 --frames 300 --mode Blast --keys $home,$blastKey"
-        echo "back-Advance-$theme|$p|--size 540x960 --frames 360 --mode Advance --keys $home,$advanceKey"
-        echo "back-ClassicBlast-$theme|$p|--size 540x960 --frames 300 --mode Classic --keys $home,$blastKey"
-        echo "back-BlastClassic-$theme|$p|--size 540x960 --frames 300 --mode Blast --keys $home,$classicKey"
+        echo "back-Blast-$theme|$p|--size 540x960 --frames 300 --mode Blast --keys $home,$blastKey|window"
+        echo "back-Advance-$theme|$p|--size 540x960 --frames 360 --mode Advance --keys $home,$advanceKey|window"
+        echo "back-ClassicBlast-$theme|$p|--size 540x960 --frames 300 --mode Classic --keys $home,$blastKey|window"
+        echo "back-BlastClassic-$theme|$p|--size 540x960 --frames 300 --mode Blast --keys $home,$classicKey|window"
     done
     # a launch that resumes from the home screen, after it sat idle for about 2.5 s ("idle") or at once
     # ("soon"), and the tutorial's Continue after its last card sat idle or at once: the game shown is
     # made while the screen before it waits, so it must come out, and take a piece, as a
     # game made on demand does. The tutorial is played by keys ("R" does nothing there and gives each
     # step time to finish); its card is over the tutorial's own game, where keys go to the pieces, so
-    # Continue is a click (tools/xclick.py), a moment or 2.5 s after the card came.
+    # Continue is a click (tools/xwindow.py click), a moment or 2.5 s after the card came.
     local idle=3,3,3,3,3,3,3,3,3,3,3,3 r8=R,R,R,R,R,R,R,R
     local lesson="1,Enter,R,2,Up,Up,Enter,R,3,Down,Down,Enter,$r8,$r8,1,Left,Enter,R,2,Enter,R,3,Right,Right,Enter"
     local later="$r8,$r8,$r8,$r8,$r8,$r8,R,R,R,1,Enter" # the first piece at about frame 780, the click long done
@@ -97,17 +106,17 @@ setups() {
         p="{$settled,$th,$best,$classic,$blast,$adv}"
         echo "relaunch-Blast-idle-$theme|$p|--size 540x960 --frames 330 --keys $idle,$launchBlast,$wait,$playBlast"
         echo "relaunch-Blast-soon-$theme|$p|--size 540x960 --frames 240 --keys $launchBlast,$wait,$playBlast"
-        echo "relaunch-Advance-idle-$theme|$p|--size 540x960 --frames 420 --keys $idle,$launchAdvance,$wait,$playAdvance"
-        echo "relaunch-Advance-soon-$theme|$p|--size 540x960 --frames 320 --keys $launchAdvance,$wait,$playAdvance"
+        echo "relaunch-Advance-idle-$theme|$p|--size 540x960 --frames 480 --keys $idle,$launchAdvance,$wait,$playAdvance|window"
+        echo "relaunch-Advance-soon-$theme|$p|--size 540x960 --frames 380 --keys $launchAdvance,$wait,$playAdvance|window"
         p="{${settled/,\"tutorialShown\":1/},$th}"
-        echo "tutorial-card-$theme|$p|--size 540x960 --frames 560 --mode Classic --keys $lesson"
-        echo "tutorial-idle-$theme|$p|--size 540x960 --frames 900 --mode Classic --keys $lesson,$later|$continueIdle"
-        echo "tutorial-soon-$theme|$p|--size 540x960 --frames 900 --mode Classic --keys $lesson,$later|$continue"
+        echo "tutorial-card-$theme|$p|--size 540x960 --frames 560 --mode Classic --keys $lesson|window"
+        echo "tutorial-idle-$theme|$p|--size 540x960 --frames 900 --mode Classic --keys $lesson,$later|window;$continueIdle"
+        echo "tutorial-soon-$theme|$p|--size 540x960 --frames 900 --mode Classic --keys $lesson,$later|window;$continue"
     done
 }
 
 shots() {
-    local game=$1 out=$2 only=${3:-} name prefs flags click text delay x y failed=0
+    local game=$1 out=$2 only=${3:-} name prefs flags click window text delay x y failed=0
     [[ -x $game/Morvane.Desktop ]] || { echo "picturecheck: no Morvane.Desktop in $game" >&2; exit 2; }
     command -v xvfb-run >/dev/null || { echo "picturecheck: xvfb-run is needed" >&2; exit 2; }
     mkdir -p "$out"
@@ -120,12 +129,14 @@ shots() {
         local run=("$game/Morvane.Desktop" --data-dir "$work/$name" --mute --seed 20261224 --screenshot "$out/$name.png")
         # shellcheck disable=SC2206 # the flags are words
         run+=($flags)
-        if [[ -n $click ]]; then
-            # the game and the click under one display; LOG-TEXT;DELAY;X;Y
-            IFS=';' read -r text delay x y <<<"$click"
-            run=(bash -c '"${@:6}" & pid=$!; python3 tools/xclick.py "$1/logs/morvane.log" "$2" "$3" "$4" "$5" $pid; c=$?; wait $pid && exit $c'
-                 click "$work/$name" "$text" "$delay" "$x" "$y" "${run[@]}")
-        fi
+        window= text= delay= x= y=
+        [[ -n $click ]] && IFS=';' read -r window text delay x y <<<"$click"
+        # the game, the window's watcher and the click under one display
+        run=(bash -c '"${@:7}" & pid=$!; w=0; c=0
+                 [[ -n $1 ]] && { python3 tools/xwindow.py watch "$1" $pid & w=$!; }
+                 [[ -n $4 ]] && { python3 tools/xwindow.py click "$2/logs/morvane.log" "$3" "$4" "$5" "$6" $pid || c=1; }
+                 wait $pid || exit 1; ((w == 0)) || wait $w || exit 1; exit $c'
+             run "${window:+$out/$name.window.png}" "$work/$name" "${text:-}" "${delay:-}" "${x:-}" "${y:-}" "${run[@]}")
         if ! LIBGL_ALWAYS_SOFTWARE=1 timeout 120 xvfb-run -a -s "-screen 0 1920x1200x24" "${run[@]}" \
             >/dev/null 2>"$work/$name/stderr"; then
             echo "FAILED $name"; sed 's/^/  /' "$work/$name/stderr" | tail -5; failed=1
@@ -144,6 +155,13 @@ compare() {
         else verdict=$(python3 tools/pngdiff.py "$before/$name" "$after/$name")
         fi
         echo "$name $verdict$note"
+        # what the window showed at rest against the game's own last frame, within one run
+        if [[ $name == *.window.png ]]; then
+            if cmp -s "$after/$name" "$after/${name%.window.png}.png"; then verdict="same bytes"
+            else verdict=$(python3 tools/pngdiff.py "$after/${name%.window.png}.png" "$after/$name")
+            fi
+            echo "$name against its own frame: $verdict"
+        fi
     done
 }
 
