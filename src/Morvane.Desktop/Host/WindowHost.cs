@@ -46,6 +46,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneQuads _scene;
     private QuadList _presented = new();
     private readonly Quad[] _bars = new Quad[8];
+    private readonly Quad[] _presentedBars = new Quad[8];
     private readonly ClipRect[] _bands = new ClipRect[4];
     private readonly QuadCull _cull = new();
     private readonly World _world;
@@ -494,6 +495,10 @@ public sealed class WindowHost : IDisposable
         var area = default(ClipRect);
         var differs = whole || RetainedFrame.ChangedArea(current.items, _presented.items, _view, out area)
                       || uploaded && RetainedFrame.UsesAny(current.items, _textures.changedSincePresent);
+        // a frame repainted in part leaves the bars beside the view as they were: a dim coming over the
+        // whole view must reach them too
+        if (differs && !whole)
+            whole = RetainedFrame.SideBarsDiffer(current.items, _presented.items, _view, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _bars, _presentedBars);
         if (!differs && !asked)
         {
             // nothing drawn now reads the new pixels

@@ -166,6 +166,23 @@ public sealed class RetainedFrame : IDisposable
         return sum / Math.Max(1.0, (double)view.width * view.height);
     }
 
+    /// <summary>
+    /// Whether the bars around the view would be painted differently now: they repeat the quads that
+    /// span the whole view (the backdrop, a dialog's dim), and patches stop at the view's edge, so such
+    /// a change has to be drawn whole or the bars keep the last frame's look. The scratch spans hold
+    /// each frame's bars (<see cref="Letterbox.SideBars"/>).
+    /// </summary>
+    public static bool SideBarsDiffer(ReadOnlySpan<Quad> now, ReadOnlySpan<Quad> before, Letterbox view, int windowWidth, int windowHeight, Span<Quad> nowBars, Span<Quad> beforeBars)
+    {
+        if (view.x <= 0 && view.y <= 0) return false;
+        var n = view.SideBars(now, windowWidth, windowHeight, nowBars);
+        var m = view.SideBars(before, windowWidth, windowHeight, beforeBars);
+        if (n != m) return true;
+        for (var i = 0; i < n; i++)
+            if (!Same(nowBars[i], beforeBars[i])) return true;
+        return false;
+    }
+
     private static bool Same(in Quad a, in Quad b)
         => MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref Unsafe.AsRef(in a), 1))
             .SequenceEqual(MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref Unsafe.AsRef(in b), 1)));

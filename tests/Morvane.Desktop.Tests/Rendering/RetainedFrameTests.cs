@@ -12,6 +12,22 @@ public class RetainedFrameTests
 
     private static readonly Quad[] Frame = [Box(0, 0, 540, 960), Box(10, 10, 50, 50), Box(100, 100, 200, 200), Box(300, 300, 320, 320)];
 
+    [Theory]
+    [InlineData("a dim over the whole view", true)]
+    [InlineData("a small quad moving", false)]
+    public void The_bars_beside_a_wide_view_differ_only_when_a_quad_spanning_the_view_does(string change, bool differ)
+    {
+        var wide = Letterbox.Fit(1280, 960); // view at x 370..910
+        Quad[] before = [Box(370, 0, 910, 960, 0xFF302010), Box(400, 100, 450, 150)];
+        Quad[] now = change == "a dim over the whole view"
+            ? [before[0], before[1], Box(370, 0, 910, 960, 0x80000000)]
+            : [before[0], Box(420, 100, 470, 150)];
+        Span<Quad> a = new Quad[8], b = new Quad[8];
+        Assert.Equal(differ, RetainedFrame.SideBarsDiffer(now, before, wide, 1280, 960, a, b));
+        // with no bars there is nothing beside the view to keep up to date
+        Assert.False(RetainedFrame.SideBarsDiffer(now, before, View, 540, 960, a, b));
+    }
+
     [Fact]
     public void The_same_quads_change_nothing()
         => Assert.False(RetainedFrame.ChangedArea(Frame, (Quad[])Frame.Clone(), View, out _));
