@@ -54,16 +54,14 @@ public class ScoreManager : Behaviour
 
     public IEnumerator SetScore(int lastScore, int currentScore)
     {
-        CountUp? countUp = null;
-        foreach (var idle in _countUps)
-            if (idle.finished) { countUp = idle; break; }
-        if (countUp == null) _countUps.Add(countUp = new CountUp(this));
+        var countUp = _countUps.Take();
         countUp.Begin(lastScore, currentScore);
         return countUp;
     }
 
     // A count-up after every move: kept and run again once finished (quick moves overlap, so a few).
-    private readonly List<CountUp> _countUps = new();
+    private KeptRoutines<CountUp>? _countUpsKept;
+    private KeptRoutines<CountUp> _countUps => _countUpsKept ??= new(() => new CountUp(this));
     private Action? _settleScore;
 
     private void SettleScore()
@@ -72,10 +70,10 @@ public class ScoreManager : Behaviour
     }
 
     /// <summary>The score's count-up as a reusable routine: a pulse, nine steps, then the exact score.</summary>
-    private sealed class CountUp(ScoreManager owner) : IEnumerator
+    private sealed class CountUp(ScoreManager owner) : IEnumerator, IKeptRoutine
     {
         private int _shown, _step, _target, _done;
-        public bool finished = true;
+        public bool finished { get; private set; } = true;
 
         public object? Current { get; private set; }
 

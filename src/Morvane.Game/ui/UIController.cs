@@ -2,6 +2,7 @@ using System.Collections;
 using Morvane.Engine;
 using Morvane.Localization;
 using Morvane.UITween;
+using Morvane.Utils;
 
 namespace Morvane;
 
@@ -61,21 +62,19 @@ public sealed partial class UIController : Singleton<UIController>
     /// </summary>
     internal IEnumerator CloseAfter(GameObject target, float seconds)
     {
-        WindowClose? close = null;
-        foreach (var idle in _closes)
-            if (idle.finished) { close = idle; break; }
-        if (close == null) _closes.Add(close = new WindowClose(this));
+        var close = _closes.Take();
         close.Begin(target, seconds);
         return close;
     }
 
-    private readonly List<WindowClose> _closes = new();
+    private KeptRoutines<WindowClose>? _closesKept;
+    private KeptRoutines<WindowClose> _closes => _closesKept ??= new(() => new WindowClose(this));
 
-    private sealed class WindowClose(UIController controller) : IEnumerator
+    private sealed class WindowClose(UIController controller) : IEnumerator, IKeptRoutine
     {
         private WaitForSeconds _wait = new(0f);
         private GameObject? _target;
-        public bool finished = true;
+        public bool finished { get; private set; } = true;
 
         public object? Current { get; private set; }
 
